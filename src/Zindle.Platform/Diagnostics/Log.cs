@@ -1,0 +1,52 @@
+namespace Zindle.Platform;
+
+/// <summary>
+/// The game's log: info and warning lines to the console and, once a data directory is known,
+/// to a file in it. Tests read <see cref="Lines"/> to see what was logged.
+/// </summary>
+public static class Log
+{
+    private static readonly List<string> lines = new();
+    private static StreamWriter? file;
+
+    /// <summary>Every line written since the last <see cref="Clear"/>, each prefixed with its level.</summary>
+    public static IReadOnlyList<string> Lines => lines;
+
+    /// <summary>Set false to keep the console quiet (tests, benchmarks).</summary>
+    public static bool ToConsole { get; set; } = true;
+
+    public static void Info(string message) => Write("info", message);
+    public static void Warning(string message) => Write("warning", message);
+
+    public static void Clear() => lines.Clear();
+
+    /// <summary>Sends the log to a file as well; a file that cannot be opened leaves the console only.</summary>
+    public static void OpenFile(string path)
+    {
+        CloseFile();
+        try
+        {
+            file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            file = null;
+            Warning($"cannot open the log file {path}: {e.Message}");
+        }
+    }
+
+    public static void CloseFile()
+    {
+        file?.Dispose();
+        file = null;
+    }
+
+    private static void Write(string level, string message)
+    {
+        string line = $"{level}: {message}";
+        lines.Add(line);
+        if (ToConsole) Console.WriteLine(line);
+        try { file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}"); }
+        catch (IOException) { /* a full disk must not stop the game */ }
+    }
+}

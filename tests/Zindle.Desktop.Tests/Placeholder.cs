@@ -1,0 +1,1 @@
+namespace Zindle.Desktop.Tests;
