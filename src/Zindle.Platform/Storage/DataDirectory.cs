@@ -1,0 +1,40 @@
+namespace Zindle.Platform;
+
+/// <summary>
+/// The game's persistent data directory: where the save file and the logs live. Per user and
+/// operating system by default; <c>--data-dir</c> (or a test) sets <see cref="Path"/>.
+/// </summary>
+public static class DataDirectory
+{
+    private static string? path;
+
+    public static string Path
+    {
+        get => path ??= DefaultPath();
+        set => path = System.IO.Path.GetFullPath(value);
+    }
+
+    /// <summary>Creates the directory if it is missing; false (and a warning) when that fails.</summary>
+    public static bool Ensure()
+    {
+        try
+        {
+            Directory.CreateDirectory(Path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"cannot create the data directory {Path}: {e.Message}");
+            return false;
+        }
+    }
+
+    private static string DefaultPath()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
+            return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Zindle");
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return System.IO.Path.Combine(string.IsNullOrEmpty(xdg) ? System.IO.Path.Combine(home, ".local", "share") : xdg, "Zindle");
+    }
+}
