@@ -17,6 +17,10 @@ public static class Log
 
     public static void Info(string message) => Write("info", message);
     public static void Warning(string message) => Write("warning", message);
+    public static void Error(string message) => Write("error", message);
+
+    /// <summary>How many lines <see cref="Lines"/> keeps; long play must not grow the log in memory.</summary>
+    public const int MaxKeptLines = 10_000;
 
     public static void Clear() => lines.Clear();
 
@@ -44,6 +48,7 @@ public static class Log
     private static void Write(string level, string message)
     {
         string line = $"{level}: {message}";
+        if (lines.Count >= MaxKeptLines) lines.RemoveRange(0, MaxKeptLines / 2);
         lines.Add(line);
         if (ToConsole) Console.WriteLine(line);
         try { file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}"); }

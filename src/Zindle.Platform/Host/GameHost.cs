@@ -1,0 +1,216 @@
+namespace Zindle.Platform;
+
+/// <summary>
+/// Runs the game: one scene of live objects, time, input, physics, delayed calls and routines.
+/// The window and the headless runner both drive it through <see cref="Tick"/>, so a test sees
+/// exactly the loop that a player sees. Each frame:
+/// input, start hooks, as many fixed physics steps as scaled time allows (step hooks in step
+/// order, the physics world, contact and trigger events, routines waiting for a step), frame
+/// hooks, routines, delayed calls, visibility, destroyed objects, then a pending scene load.
+/// </summary>
+public sealed class GameHost
+{
+    /// <summary>The most physics steps one frame may run; a slower machine runs slow rather than spiralling.</summary>
+    public const int MaxStepsPerFrame = 5;
+
+    private readonly List<SceneObject> pendingDestroy = new();
+    private readonly HashSet<SceneObject> kept = new();
+    private double stepAccumulator;
+
+    public GameHost(int seed = 0, Func<double>? wallClock = null)
+    {
+        Time = new GameClock(wallClock);
+        Random = new GameRandom(seed);
+        DelayedCalls = new DelayedCalls(() => Time.ScaledTime);
+        Routines = new Routines(() => Time.ScaledTime, () => Time.UnscaledTime, (c, e, where) => ReportHookError(c, e, where));
+        Scene = new Scene(this, "");
+        Physics = new PhysicsWorld(this);
+        Scenes = new SceneManager(this);
+    }
+
+    public GameClock Time { get; }
+    public TouchInput Input { get; } = new();
+    public Screen Screen { get; } = new();
+    public GameRandom Random { get; }
+    public DelayedCalls DelayedCalls { get; }
+    public Routines Routines { get; }
+    public PhysicsWorld Physics { get; }
+    public SceneManager Scenes { get; }
+    public Analytics Analytics { get; } = new();
+
+    /// <summary>The live objects; kept objects stay in it across scene loads.</summary>
+    public Scene Scene { get; }
+
+    /// <summary>Set by tests: a failing hook is thrown instead of logged, so faults are not hidden.</summary>
+    public bool ThrowOnHookError { get; set; }
+
+    /// <summary>Called to open a URL with the system's handler; the window sets it. Headless it only logs.</summary>
+    public Action<string> OpenUrl { get; set; } = url => Log.Info("open url: " + url);
+
+    /// <summary>Called when the game asks to quit; the window closes.</summary>
+    public Action Quit { get; set; } = () => { };
+
+    /// <summary>The camera that decides what is on screen: tagged "MainCamera", or else the first active one.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? first = null;
+            foreach (Camera c in Scene.FindComponents<Camera>())
+            {
+                if (!c.Enabled) continue;
+                if (c.Tag == "MainCamera") return c;
+                first ??= c;
+            }
+            return first;
+        }
+    }
+
+    /// <summary>Runs one frame of <paramref name="seconds"/> of unscaled time.</summary>
+    public void Tick(float seconds)
+    {
+        Input.BeginFrame();
+        Time.BeginFrame(seconds);
+        Scene.RunStarts();
+
+        stepAccumulator += Time.DeltaTime;
+        int steps = 0;
+        float step = Time.FixedDeltaTime;
+        while (stepAccumulator >= step - 1e-7 && steps < MaxStepsPerFrame)
+        {
+            stepAccumulator -= step;
+            steps++;
+            RunPhysicsStep(step);
+        }
+        if (steps == MaxStepsPerFrame) stepAccumulator = Math.Min(stepAccumulator, step);
+
+        Scene.RunFrame();
+        Routines.TickFrame();
+        DelayedCalls.Tick(RunDelayedCall);
+        Visibility.Update(this);
+        DestroyPending();
+        Scenes.LoadPending();
+    }
+
+    /// <summary>Runs frames of a fixed length, as the headless runner does.</summary>
+    public void RunFrames(int frames, float seconds = GameClock.DefaultFixedStep)
+    {
+        for (int i = 0; i < frames; i++) Tick(seconds);
+    }
+
+    private void RunPhysicsStep(float step)
+    {
+        Scene.RunPhysicsStep();
+        Physics.Step(step);
+        Physics.DeliverEvents();
+        Routines.TickPhysicsStep();
+        Time.StepCount++;
+    }
+
+    /// <summary>Makes a live copy of an object tree (a template or a live object) at the template's placement.</summary>
+    public SceneObject Instantiate(SceneObject template)
+    {
+        SceneObject copy = TemplateCopier.Copy(template);
+        Scene.AddTree(copy);
+        return copy;
+    }
+
+    /// <summary>Makes a live copy placed at a world position and rotation.</summary>
+    public SceneObject Instantiate(SceneObject template, Vec3 position, float rotation = 0)
+    {
+        SceneObject copy = TemplateCopier.Copy(template);
+        copy.Transform.LocalPosition = position;
+        copy.Transform.LocalRotation = rotation;
+        Scene.AddTree(copy);
+        return copy;
+    }
+
+    /// <summary>Destroys an object and its children at the end of this frame.</summary>
+    public void Destroy(SceneObject target)
+    {
+        if (target.Scene == null || pendingDestroy.Contains(target)) return;
+        pendingDestroy.Add(target);
+    }
+
+    /// <summary>Destroys one component at the end of this frame.</summary>
+    public void Destroy(Component component)
+    {
+        if (component.Object?.Scene == null) return;
+        pendingComponentDestroy.Add(component);
+    }
+
+    private readonly List<Component> pendingComponentDestroy = new();
+
+    /// <summary>Keeps an object (it must be a root) alive across scene loads.</summary>
+    public void KeepAcrossLoads(SceneObject target)
+    {
+        if (target.Transform.Parent != null) target.Transform.SetParent(null, keepWorldPlacement: true);
+        kept.Add(target);
+    }
+
+    public bool IsKept(SceneObject target) => kept.Contains(target);
+
+    internal void DestroyPending()
+    {
+        while (pendingDestroy.Count > 0 || pendingComponentDestroy.Count > 0)
+        {
+            if (pendingComponentDestroy.Count > 0)
+            {
+                var components = pendingComponentDestroy.ToArray();
+                pendingComponentDestroy.Clear();
+                foreach (Component c in components) Scene.RemoveComponent(c);
+            }
+            var targets = pendingDestroy.ToArray();
+            pendingDestroy.Clear();
+            foreach (SceneObject o in targets)
+            {
+                if (o.Scene == null) continue;
+                kept.Remove(o);
+                Scene.RemoveTree(o);
+                Physics.Forget(o);
+            }
+        }
+    }
+
+    /// <summary>Takes every object that is not kept out of the scene, as a scene load does.</summary>
+    internal void ClearScene()
+    {
+        foreach (SceneObject root in Scene.Roots.ToArray())
+            if (!kept.Contains(root)) Destroy(root);
+        DestroyPending();
+    }
+
+    /// <summary>Runs a hook; a fault is logged with its component (or thrown in tests) and the game goes on.</summary>
+    internal void RunHook(Component c, Action<Component> hook, string name)
+    {
+        try
+        {
+            hook(c);
+        }
+        catch (Exception e)
+        {
+            ReportHookError(c, e, name);
+        }
+    }
+
+    private void RunDelayedCall(Component c, Action call, string method)
+    {
+        try
+        {
+            call();
+        }
+        catch (Exception e)
+        {
+            ReportHookError(c, e, "delayed call " + method);
+        }
+    }
+
+    private void ReportHookError(Component c, Exception e, string where)
+    {
+        if (ThrowOnHookError) throw new HookFailedException($"{c} failed in {where}: {e.Message}", e);
+        Log.Error($"{c} failed in {where}: {e}");
+    }
+}
+
+/// <summary>A component's hook threw while the host was set to report faults by throwing.</summary>
+public sealed class HookFailedException(string message, Exception inner) : Exception(message, inner);

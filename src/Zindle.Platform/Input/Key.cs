@@ -1,0 +1,14 @@
+namespace Zindle.Platform;
+
+/// <summary>The keys the game asks about.</summary>
+public enum Key
+{
+    Escape,
+    Back,
+    Enter,
+    Space,
+    R,
+    P,
+    F11,
+    F12,
+}

@@ -1,0 +1,141 @@
+namespace Zindle.Platform;
+
+/// <summary>
+/// A placed object: a transform, an active flag, one tag and its components. An object that
+/// belongs to no scene is a template: its hooks never run, and <see cref="GameHost.Instantiate(SceneObject)"/>
+/// makes live copies of it.
+/// </summary>
+public sealed class SceneObject
+{
+    private readonly List<Component> components = new();
+    private bool activeSelf = true;
+    private GameHost? host;
+
+    public SceneObject(string name = "Object")
+    {
+        Name = name;
+        Transform = new Transform(this);
+    }
+
+    public string Name { get; set; }
+    public string Tag { get; set; } = "Untagged";
+    public Transform Transform { get; }
+    public IReadOnlyList<Component> Components => components;
+
+    /// <summary>The scene that runs this object; null for a template.</summary>
+    public Scene? Scene { get; internal set; }
+
+    /// <summary>The host of the object's scene; for a template, the host that last copied it.</summary>
+    public GameHost Host
+    {
+        get => Scene?.Host ?? host ?? throw new InvalidOperationException($"\"{Name}\" is a template and belongs to no running game");
+        internal set => host = value;
+    }
+
+    /// <summary>Set by <see cref="GameHost.Destroy"/>; the object leaves the scene at the end of the frame.</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>The object's own flag.</summary>
+    public bool ActiveSelf => activeSelf;
+
+    /// <summary>The object and all its parents are active.</summary>
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (Transform? t = Transform; t != null; t = t.Parent)
+                if (!t.Object.activeSelf) return false;
+            return true;
+        }
+    }
+
+    /// <summary>Activates or deactivates the object; components below it are enabled or disabled accordingly.</summary>
+    public void SetActive(bool active)
+    {
+        if (activeSelf == active) return;
+        activeSelf = active;
+        Scene?.RefreshLiveTree(this);
+    }
+
+    internal void OnParentChanged() => Scene?.RefreshLiveTree(this);
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+
+    /// <summary>Attaches a component; in a running scene its created and enabled hooks run at once.</summary>
+    public Component AddComponent(Component component)
+    {
+        if (component.Object != null) throw new InvalidOperationException($"{component.GetType().Name} is already attached to \"{component.Object.Name}\"");
+        component.Object = this;
+        components.Add(component);
+        Scene?.RegisterComponent(component, runHooks: true);
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (Component c in components)
+            if (c is T match) return match;
+        return null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        foreach (Component c in components)
+            if (type.IsInstanceOfType(c)) return c;
+        return null;
+    }
+
+    public T[] GetComponents<T>() where T : class
+    {
+        var found = new List<T>();
+        foreach (Component c in components)
+            if (c is T match) found.Add(match);
+        return found.ToArray();
+    }
+
+    /// <summary>The first match on this object or its descendants, depth first in child order.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        T? own = GetComponent<T>();
+        if (own != null) return own;
+        foreach (Transform child in Transform.Children)
+        {
+            T? found = child.Object.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>All matches on this object and its descendants, depth first in child order.</summary>
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var found = new List<T>();
+        Collect(this, found, includeInactive);
+        return found.ToArray();
+    }
+
+    private static void Collect<T>(SceneObject o, List<T> found, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !o.ActiveInHierarchy) return;
+        foreach (Component c in o.components)
+            if (c is T match) found.Add(match);
+        foreach (Transform child in o.Transform.Children) Collect(child.Object, found, includeInactive);
+    }
+
+    /// <summary>This object and all its descendants, depth first.</summary>
+    public IEnumerable<SceneObject> SelfAndDescendants()
+    {
+        yield return this;
+        foreach (Transform child in Transform.Children)
+            foreach (SceneObject o in child.Object.SelfAndDescendants())
+                yield return o;
+    }
+
+    /// <summary>The path of names from the root ("Level/Planet 1/Surface").</summary>
+    public string Path => Transform.Parent == null ? Name : Transform.Parent.Object.Path + "/" + Name;
+
+    internal void DetachFromScene(Component component) => components.Remove(component);
+
+    public override string ToString() => $"\"{Name}\"";
+}

@@ -1,0 +1,150 @@
+using System.Collections;
+
+namespace Zindle.Platform;
+
+/// <summary>
+/// Timed routines: iterators that run over several frames. Starting one runs its first part
+/// at once; it then resumes after what it yielded: null or <see cref="Wait.NextFrame"/> (next
+/// frame), <see cref="WaitSeconds"/> (scaled), <see cref="WaitRealSeconds"/> or <see cref="Wait.PhysicsStep"/>.
+/// A yielded <see cref="IEnumerator"/> runs as a nested routine first.
+/// </summary>
+public sealed class Routines
+{
+    private sealed class Running(Component owner, string name, IEnumerator body)
+    {
+        public readonly Component Owner = owner;
+        public readonly string Name = name;
+        public readonly Stack<IEnumerator> Stack = new(new[] { body });
+        public Wait? WaitingFor;
+        public double ResumeAt;
+        public bool Stopped;
+    }
+
+    private readonly List<Running> running = new();
+    private bool ticking;
+    private readonly Func<double> scaledNow;
+    private readonly Func<double> unscaledNow;
+    private readonly Action<Component, Exception, string> onError;
+
+    public Routines(Func<double> scaledNow, Func<double> unscaledNow, Action<Component, Exception, string> onError)
+    {
+        this.scaledNow = scaledNow;
+        this.unscaledNow = unscaledNow;
+        this.onError = onError;
+    }
+
+    public int Count => running.Count;
+
+    public void Start(Component owner, string name, IEnumerator body)
+    {
+        var routine = new Running(owner, name, body);
+        running.Add(routine);
+        Advance(routine);
+    }
+
+    public void Stop(Component owner, string name)
+    {
+        foreach (Running r in running)
+            if (r.Owner == owner && r.Name == name) r.Stopped = true;
+        Sweep();
+    }
+
+    public void StopAll(Component owner)
+    {
+        foreach (Running r in running)
+            if (r.Owner == owner) r.Stopped = true;
+        Sweep();
+    }
+
+    public void StopAll(SceneObject owner)
+    {
+        foreach (Running r in running)
+            if (r.Owner.Object == owner) r.Stopped = true;
+        Sweep();
+    }
+
+    public bool IsRunning(Component owner, string name)
+    {
+        foreach (Running r in running)
+            if (!r.Stopped && r.Owner == owner && r.Name == name) return true;
+        return false;
+    }
+
+    /// <summary>Resumes routines waiting for a frame or for time that has passed.</summary>
+    internal void TickFrame() => Tick(physicsStep: false);
+
+    /// <summary>Resumes routines waiting for the physics step that just ran.</summary>
+    internal void TickPhysicsStep() => Tick(physicsStep: true);
+
+    private void Sweep()
+    {
+        if (!ticking) running.RemoveAll(r => r.Stopped || r.Owner.Destroyed);
+    }
+
+    private void Tick(bool physicsStep)
+    {
+        ticking = true;
+        int count = running.Count;
+        for (int i = 0; i < count && i < running.Count; i++)
+        {
+            Running r = running[i];
+            if (r.Stopped || r.Owner.Destroyed) continue;
+            if (!r.Owner.Object.ActiveInHierarchy) continue;
+            bool ready = r.WaitingFor switch
+            {
+                WaitPhysicsStep => physicsStep,
+                WaitSeconds => !physicsStep && scaledNow() >= r.ResumeAt - 1e-9,
+                WaitRealSeconds => !physicsStep && unscaledNow() >= r.ResumeAt - 1e-9,
+                _ => !physicsStep,
+            };
+            if (ready) Advance(r);
+        }
+        ticking = false;
+        Sweep();
+    }
+
+    private void Advance(Running r)
+    {
+        try
+        {
+            while (r.Stack.Count > 0)
+            {
+                IEnumerator top = r.Stack.Peek();
+                if (!top.MoveNext())
+                {
+                    r.Stack.Pop();
+                    continue;
+                }
+                if (r.Stopped) return;
+                switch (top.Current)
+                {
+                    case IEnumerator nested:
+                        r.Stack.Push(nested);
+                        continue;
+                    case WaitSeconds w:
+                        r.WaitingFor = w;
+                        r.ResumeAt = scaledNow() + w.Seconds;
+                        return;
+                    case WaitRealSeconds w:
+                        r.WaitingFor = w;
+                        r.ResumeAt = unscaledNow() + w.Seconds;
+                        return;
+                    case Wait w:
+                        r.WaitingFor = w;
+                        return;
+                    default:
+                        r.WaitingFor = null;
+                        return;
+                }
+            }
+            r.Stopped = true;
+        }
+        catch (Exception e)
+        {
+            r.Stopped = true;
+            onError(r.Owner, e, "routine " + r.Name);
+        }
+    }
+
+    internal void Clear() => running.Clear();
+}
