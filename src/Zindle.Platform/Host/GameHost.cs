@@ -4,7 +4,7 @@ namespace Zindle.Platform;
 /// Runs the game: one scene of live objects, time, input, physics, delayed calls and routines.
 /// The window and the headless runner both drive it through <see cref="Tick"/>, so a test sees
 /// exactly the loop that a player sees. Each frame:
-/// input, start hooks, as many fixed physics steps as scaled time allows (step hooks in step
+/// input, start hooks, the UI's pointer handling, as many fixed physics steps as scaled time allows (step hooks in step
 /// order, the physics world, contact and trigger events, routines waiting for a step), frame
 /// hooks, routines, delayed calls, visibility, destroyed objects, then a pending scene load.
 /// </summary>
@@ -26,6 +26,7 @@ public sealed class GameHost
         Scene = new Scene(this, "");
         Physics = new PhysicsWorld(this);
         Scenes = new SceneManager(this);
+        Ui = new UiSystem(this);
     }
 
     public GameClock Time { get; }
@@ -37,6 +38,7 @@ public sealed class GameHost
     public PhysicsWorld Physics { get; }
     public SceneManager Scenes { get; }
     public Analytics Analytics { get; } = new();
+    public UiSystem Ui { get; }
 
     /// <summary>The live objects; kept objects stay in it across scene loads.</summary>
     public Scene Scene { get; }
@@ -72,6 +74,7 @@ public sealed class GameHost
         Input.BeginFrame();
         Time.BeginFrame(seconds);
         Scene.RunStarts();
+        Ui.Update();
 
         stepAccumulator += Time.DeltaTime;
         int steps = 0;

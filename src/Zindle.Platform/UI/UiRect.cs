@@ -1,0 +1,57 @@
+namespace Zindle.Platform;
+
+/// <summary>
+/// Where a UI element sits: its pivot is placed at <see cref="Anchor"/> (a point of the parent's
+/// rectangle, 0 to 1 on each axis) moved by the object's local position, in reference pixels.
+/// With <see cref="Stretch"/> the element fills its parent, less <see cref="Size"/> on each axis.
+/// The object's scale scales the element about its pivot.
+/// </summary>
+public sealed class UiRect : Component
+{
+    public Vec2 Anchor = new(0.5f, 0.5f);
+    public Vec2 Pivot = new(0.5f, 0.5f);
+    public Vec2 Size = new(100, 100);
+    public bool Stretch;
+
+    /// <summary>The canvas above this element, or null outside one.</summary>
+    public Canvas? Canvas
+    {
+        get
+        {
+            for (Transform? t = Transform; t != null; t = t.Parent)
+                if (t.Object.GetComponent<Canvas>() is { } c) return c;
+            return null;
+        }
+    }
+
+    /// <summary>The element's rectangle in canvas units: bottom-left corner and size.</summary>
+    public (Vec2 Min, Vec2 Size) Rect
+    {
+        get
+        {
+            Vec2 parentMin, parentSize;
+            UiRect? parent = Transform.Parent?.Object.GetComponent<UiRect>();
+            if (parent != null) (parentMin, parentSize) = parent.Rect;
+            else if (Transform.Parent?.Object.GetComponent<Canvas>() is { } canvas) (parentMin, parentSize) = (Vec2.Zero, canvas.Size);
+            else if (Object.GetComponent<Canvas>() is { } own) return (Vec2.Zero, own.Size);
+            else (parentMin, parentSize) = (Vec2.Zero, Vec2.Zero);
+
+            Vec3 scale = Transform.LocalScale;
+            Vec3 offset = Transform.LocalPosition;
+            Vec2 size = Stretch ? parentSize - Size : Size;
+            size = new Vec2(size.X * scale.X, size.Y * scale.Y);
+            Vec2 anchorPoint = Stretch
+                ? parentMin + new Vec2(parentSize.X * 0.5f, parentSize.Y * 0.5f)
+                : parentMin + new Vec2(parentSize.X * Anchor.X, parentSize.Y * Anchor.Y);
+            Vec2 pivot = Stretch ? new Vec2(0.5f, 0.5f) : Pivot;
+            Vec2 min = anchorPoint + new Vec2(offset.X, offset.Y) - new Vec2(size.X * pivot.X, size.Y * pivot.Y);
+            return (min, size);
+        }
+    }
+
+    public bool Contains(Vec2 canvasPoint)
+    {
+        var (min, size) = Rect;
+        return canvasPoint.X >= min.X && canvasPoint.Y >= min.Y && canvasPoint.X <= min.X + size.X && canvasPoint.Y <= min.Y + size.Y;
+    }
+}

@@ -1,0 +1,142 @@
+namespace Zindle.Platform;
+
+/// <summary>
+/// Routes the pointer to the UI each frame, before any game hook sees the touch: finds the
+/// topmost element under the pointer (canvases by sorting order, then later in the tree on top),
+/// presses, drags and releases controls, and answers whether the pointer is over the UI.
+/// </summary>
+public sealed class UiSystem
+{
+    private readonly GameHost host;
+    private readonly List<Canvas> canvases = new();
+    private readonly List<Component> targets = new();
+    private UiSelectable? pressed;
+    private UiPointerEvents? pressedEvents;
+    private UiSelectable? hovered;
+    private Component? overNow;
+
+    internal UiSystem(GameHost host)
+    {
+        this.host = host;
+        host.Input.PointerOverUi = _ => overNow != null;
+    }
+
+    /// <summary>The element under the pointer this frame, or null.</summary>
+    public Component? ElementUnderPointer => overNow;
+
+    internal void Update()
+    {
+        TouchInput input = host.Input;
+        Vec2 pointer = input.TouchCount > 0 ? input.GetTouch(0).Position : input.PointerPosition;
+        overNow = HitTest(pointer, out Canvas? canvas);
+        Vec2 canvasPoint = canvas?.FromScreen(pointer) ?? pointer;
+
+        UiSelectable? hoverNow = overNow == null ? null : FindUp<UiSelectable>(overNow.Object);
+        if (hovered != hoverNow)
+        {
+            if (hovered != null) hovered.IsHovered = false;
+            hovered = hoverNow;
+            if (hovered != null) hovered.IsHovered = true;
+        }
+
+        if (input.TouchCount == 0) return;
+        Touch touch = input.GetTouch(0);
+        if (touch.Phase == TouchPhase.Began)
+        {
+            pressed = overNow == null ? null : FindUp<UiSelectable>(overNow.Object);
+            pressedEvents = overNow == null ? null : FindUp<UiPointerEvents>(overNow.Object);
+            if (pressed != null && pressed.Interactable)
+            {
+                pressed.IsPressed = true;
+                pressed.PointerDown(canvasPoint);
+            }
+            else pressed = null;
+            pressedEvents?.OnPointerDown.Invoke(touch.Position);
+        }
+        else if (touch.Phase is TouchPhase.Moved or TouchPhase.Stationary)
+        {
+            if (pressed != null && touch.Phase == TouchPhase.Moved) pressed.PointerDrag(PointOn(pressed, pointer));
+            if (touch.Phase == TouchPhase.Moved) pressedEvents?.OnDrag.Invoke(touch.Position);
+        }
+        if (touch.Phase is TouchPhase.Ended or TouchPhase.Cancelled)
+        {
+            UiSelectable? release = pressed;
+            UiPointerEvents? releaseEvents = pressedEvents;
+            pressed = null;
+            pressedEvents = null;
+            if (release != null)
+            {
+                release.IsPressed = false;
+                bool inside = touch.Phase == TouchPhase.Ended && overNow != null && IsWithin(overNow.Object, release.Object);
+                if (release.IsActiveAndEnabled) release.PointerUp(PointOn(release, pointer), inside);
+            }
+            releaseEvents?.OnPointerUp.Invoke(touch.Position);
+        }
+    }
+
+    private static Vec2 PointOn(Component c, Vec2 screen) =>
+        c.GetComponent<UiRect>()?.Canvas?.FromScreen(screen) ?? screen;
+
+    private static bool IsWithin(SceneObject o, SceneObject ancestor)
+    {
+        for (Transform? t = o.Transform; t != null; t = t.Parent)
+            if (t.Object == ancestor) return true;
+        return false;
+    }
+
+    private static T? FindUp<T>(SceneObject o) where T : Component
+    {
+        for (Transform? t = o.Transform; t != null; t = t.Parent)
+        {
+            T? c = t.Object.GetComponent<T>();
+            if (c != null && c.IsActiveAndEnabled) return c;
+            if (t.Object.GetComponent<Canvas>() != null) break;
+        }
+        return null;
+    }
+
+    /// <summary>The topmost element under a screen point that takes the pointer.</summary>
+    public Component? HitTest(Vec2 screen, out Canvas? canvasHit)
+    {
+        canvasHit = null;
+        canvases.Clear();
+        foreach (SceneObject o in host.Scene.Objects)
+        {
+            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
+            Canvas? c = o.GetComponent<Canvas>();
+            if (c != null && c.IsActiveAndEnabled) canvases.Add(c);
+        }
+        canvases.Sort(static (a, b) => b.SortingOrder.CompareTo(a.SortingOrder));
+        foreach (Canvas canvas in canvases)
+        {
+            targets.Clear();
+            CollectTargets(canvas.Object);
+            Vec2 p = canvas.FromScreen(screen);
+            for (int i = targets.Count - 1; i >= 0; i--)
+            {
+                UiRect? rect = targets[i].GetComponent<UiRect>();
+                if (rect != null && rect.Contains(p))
+                {
+                    canvasHit = canvas;
+                    return targets[i];
+                }
+            }
+        }
+        return null;
+    }
+
+    private void CollectTargets(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy) return;
+        foreach (Component c in o.Components)
+        {
+            if (!c.IsActiveAndEnabled) continue;
+            if ((c is UiGraphic g && g.RaycastTarget) || c is UiPointerEvents)
+            {
+                targets.Add(c);
+                break;
+            }
+        }
+        foreach (Transform child in o.Transform.Children) CollectTargets(child.Object);
+    }
+}
