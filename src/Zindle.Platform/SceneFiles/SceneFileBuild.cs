@@ -87,8 +87,10 @@ internal sealed class SceneFileBuild
         SceneObject o;
         if (fromTemplate)
         {
-            if (templateJson.ValueKind != JsonValueKind.String) Fail(where + ", key \"template\"", "expected a template path");
-            o = TemplateCopier.Copy(LoadTemplate(templateJson.GetString()!, where + ", key \"template\""));
+            // Before the copy exists, a given name places the fault better than the array index.
+            string named = name == null ? where : $"object \"{(parent == null ? name : parent.Path + "/" + name)}\"";
+            if (templateJson.ValueKind != JsonValueKind.String) Fail(named + ", key \"template\"", "expected a template path");
+            o = TemplateCopier.Copy(LoadTemplate(templateJson.GetString()!, named + ", key \"template\""));
             if (name != null) o.Name = name;
         }
         else

@@ -19,9 +19,10 @@ public sealed class SceneFilesTests : IDisposable
     {
         content.Write("Scenes/Level 1", """
         { "objects": [
+            // Comments and trailing commas are allowed in hand-edited files.
             { "name": "On", "components": [ { "type": "HookCounter" } ], "children": [ { "name": "Child", "components": [ { "type": "HookCounter" } ] } ] },
             { "name": "Off", "components": [ { "type": "HookCounter", "enabled": false } ] },
-            { "name": "Asleep", "active": false, "components": [ { "type": "HookCounter" } ] }
+            { "name": "Asleep", "active": false, "components": [ { "type": "HookCounter" }, ] },
         ] }
         """);
         GameHost host = NewHost();

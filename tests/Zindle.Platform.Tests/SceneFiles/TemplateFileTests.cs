@@ -33,11 +33,20 @@ public sealed class TemplateFileTests : IDisposable
     }
 
     [Fact]
+    public void A_template_root_without_a_name_is_named_after_its_file()
+    {
+        content.Write("Templates/Effects/Spark", """{ "components": [ { "type": "FileProbe", "Other": { "object": "" } } ] }""");
+        SceneObject spark = Templates.Load("Templates/Effects/Spark");
+        Assert.Equal("Spark", spark.Name);
+        Assert.Same(spark, spark.GetComponent<FileProbe>()!.Other);
+    }
+
+    [Fact]
     public void Copies_in_a_scene_take_their_overrides_and_children_and_point_into_themselves()
     {
         const string scene = """
         { "objects": [
-            { "template": "Templates/Rocket", "name": "Left", "position": [-3, 0],
+            { "template": "Templates/Rocket", "name": "Left", "position": [-3, 0], "components": [ { "type": "HookCounter" } ],
               "overrides": { "": { "FileProbe": { "F": 7 } }, "Flame": { "SpriteRenderer": { "Color": "#00ff00", "enabled": false } } },
               "children": [ { "name": "Cargo" } ] },
             { "template": "Templates/Rocket", "active": false },
@@ -49,6 +58,8 @@ public sealed class TemplateFileTests : IDisposable
         Assert.Equal(("Left", new Vec3(-3, 0, 0), true), (left.Name, left.Transform.LocalPosition, left.ActiveSelf));
         Assert.Equal(("Rocket", Vec3.Zero, false), (right.Name, right.Transform.LocalPosition, right.ActiveSelf));
         Assert.Equal(new[] { "Flame", "Cargo" }, left.Transform.Children.Select(c => c.Object.Name));
+        Assert.NotNull(left.GetComponent<HookCounter>());
+        Assert.Null(right.GetComponent<HookCounter>());
 
         foreach (SceneObject copy in new[] { left, right })
         {
@@ -121,11 +132,12 @@ public sealed class TemplateFileTests : IDisposable
     [InlineData("""{ "template": "Templates/Rocket", "overrides": { "Flame": { "FileProbe": { "F": 1 } } } }""", "overrides \"Flame\", component FileProbe", "has no FileProbe component")]
     [InlineData("""{ "template": "Templates/Rocket", "overrides": { "": { "FileProbe": { "Speed": 1 } } } }""", "component FileProbe, field \"Speed\"", "no such field")]
     [InlineData("""{ "template": "Templates/Rocket", "overides": { } }""", "object \"Rocket\", key \"overides\"", "unknown key")]
+    [InlineData("""{ "template": "Templates/Rocket", "name": "Rocket", "children": [ { "name": "Kit", "template": "Templates/Gone" } ] }""", "object \"Rocket/Kit\", key \"template\"", "no template \"Templates/Gone\"")]
     public void A_bad_override_names_the_copy_and_the_field(string copy, string where, string fault)
     {
         content.Write("Scenes/Bad Copy", $$"""{ "objects": [ {{copy}} ] }""");
         var error = Assert.Throws<SceneLoadException>(() => SceneFiles.Validate("Scenes/Bad Copy"));
-        Assert.StartsWith("Scenes/Bad Copy.json: object \"Rocket\"", error.Message);
+        Assert.StartsWith("Scenes/Bad Copy.json: object \"Rocket", error.Message);
         Assert.Contains(where, error.Message);
         Assert.Contains(fault, error.Message);
     }
