@@ -27,6 +27,12 @@ internal sealed class SceneFileBuild
     public static IReadOnlyList<SceneObject> Scene(string resourcePath, string json)
     {
         var build = new SceneFileBuild(resourcePath);
+        return build.Guarded(() => build.BuildScene(json));
+    }
+
+    private IReadOnlyList<SceneObject> BuildScene(string json)
+    {
+        SceneFileBuild build = this;
         using JsonDocument document = build.Parse(json);
         JsonElement top = document.RootElement;
         if (top.ValueKind != JsonValueKind.Object) build.Fail("the file", "a scene file is an object with \"objects\"");
@@ -50,12 +56,32 @@ internal sealed class SceneFileBuild
     public static SceneObject Template(string resourcePath, string json)
     {
         var build = new SceneFileBuild(resourcePath);
+        return build.Guarded(() => build.BuildTemplate(resourcePath, json));
+    }
+
+    private SceneObject BuildTemplate(string resourcePath, string json)
+    {
+        SceneFileBuild build = this;
         using JsonDocument document = build.Parse(json);
         string defaultName = resourcePath[(resourcePath.LastIndexOf('/') + 1)..];
         SceneObject root = build.BuildObject(document.RootElement, null, "the root object", defaultName);
         build.templateRoot = root;
         build.RunFieldPass();
         return root;
+    }
+
+    /// <summary>Runs a build so that any fault, also one thrown by a component's constructor, leaves as one SceneLoadException naming the file.</summary>
+    private T Guarded<T>(Func<T> build)
+    {
+        try
+        {
+            return build();
+        }
+        catch (Exception e) when (e is not SceneLoadException)
+        {
+            Exception cause = e is TargetInvocationException { InnerException: { } inner } ? inner : e;
+            throw new SceneLoadException($"{file}: {cause.GetType().Name}: {cause.Message}", cause);
+        }
     }
 
     private JsonDocument Parse(string json)
@@ -165,7 +191,15 @@ internal sealed class SceneFileBuild
             Fail(at + ", components", "a component needs a \"type\"");
         string typeName = typeJson.GetString()!;
         Type type = FindComponentType(typeName, $"{at}, component \"{typeName}\"");
-        var component = (Component)Activator.CreateInstance(type, nonPublic: true)!;
+        Component component;
+        try
+        {
+            component = (Component)Activator.CreateInstance(type, nonPublic: true)!;
+        }
+        catch (TargetInvocationException e)
+        {
+            throw new SceneLoadException($"{file}: {at}, component {typeName}: its constructor failed: {e.InnerException?.Message}", e.InnerException);
+        }
         o.AddComponent(component);
         fieldPass.Add(() => SetComponentFields(component, json, $"{at}, component {typeName}", skipType: true));
     }

@@ -109,6 +109,8 @@ public sealed class SceneFileReaderTests : IDisposable
         { "short vector", """{ "objects": [ { "name": "A", "components": [ { "type": "FileProbe", "V2": [1] } ] } ] }""", new[] { "field \"V2\"", "[x, y]" } },
         { "nested field typo", """{ "objects": [ { "name": "A", "components": [ { "type": "FileProbe", "State": { "Tracks": [ { "Keys": [ { "Tyme": 1 } ] } ] } } ] } ] }""", new[] { "field \"State.Tracks[0].Keys[0].Tyme\"", "no such field" } },
         { "key given twice", """{ "objects": [ { "name": "A", "components": [ { "type": "FileProbe", "F": 1, "F": 2 } ] } ] }""", new[] { "field \"F\"", "twice" } },
+        { "constructor fails", """{ "objects": [ { "name": "A", "components": [ { "type": "FaultyComponent" } ] } ] }""", new[] { "object \"A\", component FaultyComponent", "constructor failed: no sprite sheet" } },
+        { "float out of range", """{ "objects": [ { "name": "A", "components": [ { "type": "FileProbe", "F": 1e39 } ] } ] }""", new[] { "field \"F\"", "out of range for a float" } },
         { "slash in a name", """{ "objects": [ { "name": "A/B" } ] }""", new[] { "objects[0], key \"name\"", "cannot contain '/'" } },
         { "object without a name", """{ "objects": [ { "tag": "x" } ] }""", new[] { "objects[0]", "needs a \"name\"" } },
         { "template in a component field", """{ "objects": [ { "name": "A", "components": [ { "type": "FileProbe", "Sprite": { "template": "Templates/T" } } ] } ] }""", new[] { "field \"Sprite\"", "only fill a SceneObject field" } },
