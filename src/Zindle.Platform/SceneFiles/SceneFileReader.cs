@@ -1,0 +1,15 @@
+namespace Zindle.Platform;
+
+/// <summary>
+/// Reads scene and template files (the format is described in docs/scene-files.md). The
+/// objects it returns belong to no scene yet; a fault throws one <see cref="SceneLoadException"/>
+/// naming the file, the object and the field.
+/// </summary>
+public static class SceneFileReader
+{
+    /// <summary>The root objects of a scene file; <paramref name="resourcePath"/> ("Scenes/Level 3") names it in errors.</summary>
+    public static IReadOnlyList<SceneObject> ReadScene(string resourcePath, string json) => SceneFileBuild.Scene(resourcePath, json);
+
+    /// <summary>The one object tree of a template file; its root is named after the file unless it names itself.</summary>
+    public static SceneObject ReadTemplate(string resourcePath, string json) => SceneFileBuild.Template(resourcePath, json);
+}

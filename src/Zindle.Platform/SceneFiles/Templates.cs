@@ -1,0 +1,58 @@
+namespace Zindle.Platform;
+
+/// <summary>
+/// Templates by resource path ("Templates/Spark" is content/Templates/Spark.json), each read once
+/// and kept. A template is an object tree that belongs to no scene; <see cref="GameHost.Instantiate(SceneObject)"/>
+/// makes live copies of it.
+/// </summary>
+public static class Templates
+{
+    private static readonly object gate = new();
+    private static readonly Dictionary<string, SceneObject> cache = new(StringComparer.Ordinal);
+
+    // The templates being read on this thread, outermost first: one that is asked for again contains itself.
+    [ThreadStatic] private static List<string>? loading;
+
+    /// <summary>The template at a path; a <see cref="SceneLoadException"/> when it is missing or does not load.</summary>
+    public static SceneObject Load(string path)
+    {
+        string key = Key(path);
+        lock (gate)
+            if (cache.TryGetValue(key, out SceneObject? cached)) return cached;
+
+        SceneObject template = Read(path);
+        lock (gate) cache[key] = template;
+        return template;
+    }
+
+    /// <summary>Reads a template file afresh, without the cache; a template that contains itself is refused.</summary>
+    internal static SceneObject Read(string path)
+    {
+        loading ??= new List<string>();
+        if (loading.Contains(path))
+            throw new SceneLoadException($"template cycle: {string.Join(" → ", loading.SkipWhile(p => p != path))} → {path} (a template cannot contain itself)");
+
+        string? file = ResourceStore.FileFor(path, ".json");
+        if (file == null) throw new SceneLoadException($"there is no template \"{path}\" (no file {path}.json under the content folder)");
+        string json = File.ReadAllText(file);
+
+        loading.Add(path);
+        try
+        {
+            return SceneFileReader.ReadTemplate(path, json);
+        }
+        finally
+        {
+            loading.RemoveAt(loading.Count - 1);
+        }
+    }
+
+    /// <summary>Forgets every template read so far, so the next load reads the files again (tools, tests).</summary>
+    public static void Forget()
+    {
+        lock (gate) cache.Clear();
+    }
+
+    // Keyed by content folder too, so a change of content folder never serves a stale tree.
+    private static string Key(string path) => ResourceStore.ContentRoot + "|" + path;
+}
