@@ -5,12 +5,23 @@ namespace Zindle.Game;
 /// <summary>How a host starts the game: the start-up scene first, then, when asked for, straight into one level.</summary>
 public static class Boot
 {
-    /// <summary>The scene in which the game starts.</summary>
+    /// <summary>The scene in which the game starts: it holds the start-up component and the scene switcher.</summary>
     public const string StartScene = "MainMenu";
 
-    /// <summary>Loads the start scene and runs its start-up; with <paramref name="level"/>, then loads that level.</summary>
+    /// <summary>
+    /// Set by a host before <see cref="Start"/> to make the game's content reachable on that host:
+    /// the game's component types for scene files and the scene file source. Called once per start.
+    /// </summary>
+    public static Action<GameHost>? InstallContent { get; set; }
+
+    /// <summary>
+    /// Loads the start scene, whose start-up initialises the model; with <paramref name="level"/>,
+    /// runs that start-up's first frame and then loads the level, so a level never runs on an
+    /// uninitialised model.
+    /// </summary>
     public static void Start(GameHost host, string? level = null)
     {
+        InstallContent?.Invoke(host);
         host.Scenes.LoadNow(StartScene);
         if (level != null)
         {

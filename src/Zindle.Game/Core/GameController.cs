@@ -1,0 +1,26 @@
+using Zindle.Platform;
+
+namespace Zindle.Game.Core;
+
+/// <summary>The level-wide flag of one loading of a level scene, and the report that the level started.</summary>
+public sealed class GameController : Component
+{
+    /// <summary>The game controller of the current level.</summary>
+    public static GameController? instance;
+
+    /// <summary>Cleared by the launchers when the player body is launched: one launch per loading of the level.</summary>
+    public bool CanDrawLine = true;
+
+    protected override void OnCreated() => instance = this;
+
+    protected override void OnStart()
+    {
+        LocalAnalytics.Send(Host, "StartLevel", new Dictionary<string, object>
+        {
+            ["CurrentLevel"] = LevelOrder.LevelOfScene(Host.Scenes.ActiveSceneName).ToString(),
+        });
+    }
+
+    /// <summary>Back to program start; for tests.</summary>
+    internal static void Reset() => instance = null;
+}

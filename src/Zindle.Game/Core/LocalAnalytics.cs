@@ -1,0 +1,34 @@
+using System.Text.Json;
+using Zindle.Platform;
+
+namespace Zindle.Game.Core;
+
+/// <summary>
+/// Where the game's analytics events go: the platform's event sink (which logs them) and one JSON
+/// line each in "analytics.jsonl" in the data directory. Nothing leaves the machine.
+/// </summary>
+public static class LocalAnalytics
+{
+    public const string FileName = "analytics.jsonl";
+
+    /// <summary>Past this size the file is moved to "analytics.jsonl.old" and a new one begun, so long play cannot fill the disk.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
+    public static void Send(GameHost host, string name, IReadOnlyDictionary<string, object> values)
+    {
+        host.Analytics.CustomEvent(name, values);
+        string path = Path.Combine(DataDirectory.Path, FileName);
+        try
+        {
+            Directory.CreateDirectory(DataDirectory.Path);
+            var info = new FileInfo(path);
+            if (info.Exists && info.Length > MaxFileBytes) File.Move(path, path + ".old", overwrite: true);
+            string line = JsonSerializer.Serialize(new Dictionary<string, object> { ["event"] = name, ["values"] = values });
+            File.AppendAllText(path, line + "\n");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"cannot write the analytics event {name} to {path}: {e.Message}");
+        }
+    }
+}

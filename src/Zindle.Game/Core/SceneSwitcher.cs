@@ -1,0 +1,99 @@
+using Zindle.Platform;
+
+namespace Zindle.Game.Core;
+
+/// <summary>
+/// The one place where scenes are loaded: a level by its id, the next level, the current one again,
+/// or the menu. One switcher is registered per run and survives scene changes; a copy that a later
+/// scene brings removes its object when it is created.
+/// </summary>
+public sealed class SceneSwitcher : Component
+{
+    private static SceneSwitcher? instance;
+
+    /// <summary>
+    /// Notified before a scene change that leaves the aimed path behind; the trajectory predictor
+    /// listens and removes its drawn path.
+    /// </summary>
+    public static readonly ListenerList OnRemovePredictedPath = new();
+
+    /// <summary>Notified when a level restarts, before its path is removed; the goals listen and reset their counters.</summary>
+    public static readonly ListenerList OnResetGoals = new();
+
+    public static SceneSwitcher? GetInstance() => instance;
+
+    protected override void OnCreated() => SetInstance();
+
+    /// <summary>Registers this switcher, or removes its object when another one is registered already.</summary>
+    public bool SetInstance()
+    {
+        if (instance != null && instance != this)
+        {
+            Destroy(Object);
+            return false;
+        }
+        instance = this;
+        Host.KeepAcrossLoads(Object);
+        return true;
+    }
+
+    protected override void OnDisabled() => Log.Info($"{this}: disabled");
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>Loads the level scene with id <paramref name="Count"/>; an id that names no level is ignored with a warning.</summary>
+    public void LoadLevel(int Count)
+    {
+        if (!LevelOrder.IsLevel(Count))
+        {
+            Log.Warning($"SceneSwitcher: there is no level {Count}");
+            return;
+        }
+        Host.Scenes.LoadScene(LevelOrder.SceneName(Count));
+    }
+
+    /// <summary>Loads the level after the current one in id order, across episodes; after the last level, the menu.</summary>
+    public void LoadNextLevel()
+    {
+        OnRemovePredictedPath.Invoke();
+        Host.Scenes.LoadScene(LevelOrder.NextSceneName(GetCurrentScene()));
+    }
+
+    public void LoadMenu() => Host.Scenes.LoadScene(LevelOrder.MenuSceneName);
+
+    public void RestartCurrentScene()
+    {
+        OnResetGoals.Invoke();
+        OnRemovePredictedPath.Invoke();
+        Reload();
+    }
+
+    /// <summary>Loads the active scene again by its name.</summary>
+    public void Reload() => Host.Scenes.LoadScene(Host.Scenes.ActiveSceneName);
+
+    /// <summary>Reloads the active scene 2 scaled seconds from now.</summary>
+    public void ReloadScene()
+    {
+        OnRemovePredictedPath.Invoke();
+        Log.Info("SceneSwitcher: ReloadScene");
+        Invoke(nameof(Reload), 2f);
+    }
+
+    /// <summary>The running level, read from the active scene's name ignoring case; <see cref="SceneEnum.EndOfEnum"/> outside a level.</summary>
+    public SceneEnum GetCurrentScene() => LevelOrder.LevelOfScene(Host.Scenes.ActiveSceneName);
+
+    public bool IsFirstLevel() => LevelOrder.IsFirstLevel(GetCurrentScene());
+
+    public bool IsLastLevel() => LevelOrder.IsLastLevel(GetCurrentScene());
+
+    /// <summary>Back to program start; for tests.</summary>
+    internal static void Reset()
+    {
+        instance = null;
+        OnRemovePredictedPath.RemoveAllListeners();
+        OnResetGoals.RemoveAllListeners();
+    }
+}

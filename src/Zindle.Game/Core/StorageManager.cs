@@ -1,0 +1,167 @@
+using Zindle.Platform;
+
+namespace Zindle.Game.Core;
+
+/// <summary>
+/// Keeps the session record in one file, "PlayerData.gd" in the platform's data directory
+/// (<see cref="DataDirectory.Path"/>, which the command line and tests may set). Class-wide, no
+/// state. Problems are logged as warnings; the player never sees them.
+/// </summary>
+public static class StorageManager
+{
+    public const string SaveFileName = "PlayerData.gd";
+
+    /// <summary>Where an unreadable save is kept, beside the new one, instead of being overwritten.</summary>
+    public const string UnreadableSuffix = ".bad";
+
+    /// <summary>The new file is written here first, then moved over the old one.</summary>
+    public const string TemporarySuffix = ".tmp";
+
+    /// <summary>
+    /// A save is well under a kilobyte. A file larger than this is not ours, and refusing it
+    /// before reading keeps a damaged file from costing time or memory.
+    /// </summary>
+    public const int MaxSaveFileBytes = 1 << 20;
+
+    /// <summary>The record is always kept in a file.</summary>
+    public static bool GetUseFileStorage() => true;
+
+    public static string GetFullPath() => DataDirectory.Path + "/" + SaveFileName;
+
+    /// <summary>The stored record; null when there is no save file yet (a first run).</summary>
+    public static GameSession? GetGameData() => File.Exists(GetFullPath()) ? ReadSessionData() : null;
+
+    /// <summary>
+    /// The stored record, or a fresh one when the file cannot be used. A fresh record has the first
+    /// level of every episode unlocked, as a first run does, and is not written here: the next save
+    /// writes it. An unreadable file is kept as "PlayerData.gd.bad".
+    /// </summary>
+    public static GameSession ReadSessionData()
+    {
+        string path = GetFullPath();
+        byte[] data;
+        try
+        {
+            data = ReadBounded(path);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            Log.Warning("Storage file was not found, creating new one: " + e.Message);
+            CreateEmptyFile(path);
+            data = Array.Empty<byte>();
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            Log.Warning("Storage file was 'ISOLATED', creating new one: " + e.Message);
+            CreateEmptyFile(path);
+            data = Array.Empty<byte>();
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException)
+        {
+            return Unreadable(path, e.Message);
+        }
+
+        try
+        {
+            return SessionFileReader.Read(data);
+        }
+        catch (InvalidDataException e)
+        {
+            return Unreadable(path, e.Message);
+        }
+    }
+
+    /// <summary>
+    /// Writes <see cref="GameModel.GameSession"/> to the save file. The record goes to a temporary
+    /// file beside it, is flushed to the disk and then moved over the old file in one step, so a
+    /// crash or a full disk part way leaves the previous save whole. A failed save logs a warning.
+    /// </summary>
+    public static void SaveGame()
+    {
+        GameSession? session = GameModel.GameSession;
+        if (session == null)
+        {
+            Log.Warning("PlayerData not saved: there is no session record");
+            return;
+        }
+
+        string path = GetFullPath();
+        string temporary = path + TemporarySuffix;
+        try
+        {
+            byte[] data = SessionFileWriter.Write(session);
+            Directory.CreateDirectory(DataDirectory.Path);
+            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                file.Write(data);
+                file.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("PlayerData could not be saved, the previous save is kept: " + e.Message);
+            TryDelete(temporary);
+        }
+    }
+
+    private static byte[] ReadBounded(string path)
+    {
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        long length = file.Length;
+        if (length > MaxSaveFileBytes)
+            throw new InvalidDataException($"the save file is {length} bytes long, more than a save can be ({MaxSaveFileBytes})");
+        var data = new byte[length];
+        file.ReadExactly(data);
+        return data;
+    }
+
+    private static GameSession Unreadable(string path, string message)
+    {
+        Log.Warning("PlayerData not valid: " + message);
+        KeepUnreadable(path);
+        var session = new GameSession();
+        session.UnlockEpisodeStarts();
+        return session;
+    }
+
+    /// <summary>Moves an unreadable save aside so that the next save does not destroy what may still be recovered.</summary>
+    private static void KeepUnreadable(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists || info.Length == 0) return; // nothing in it worth keeping
+            File.Move(path, path + UnreadableSuffix, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("the unreadable PlayerData could not be kept aside: " + e.Message);
+        }
+    }
+
+    private static void CreateEmptyFile(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(DataDirectory.Path);
+            using (File.Create(path)) { }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("cannot create the storage file: " + e.Message);
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            if (File.Exists(path)) File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A stale temporary file is overwritten by the next save.
+        }
+    }
+}
