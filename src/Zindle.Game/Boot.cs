@@ -9,8 +9,8 @@ public static class Boot
     public const string StartScene = "MainMenu";
 
     /// <summary>
-    /// Set by a host before <see cref="Start"/> to make the game's content reachable on that host:
-    /// the game's component types for scene files and the scene file source. Called once per start.
+    /// Set by a host or a test before <see cref="Start"/> for anything more it must install; called
+    /// at every start, after the game's own content is installed.
     /// </summary>
     public static Action<GameHost>? InstallContent { get; set; }
 
@@ -21,6 +21,7 @@ public static class Boot
     /// </summary>
     public static void Start(GameHost host, string? level = null)
     {
+        GameContent.Install(host);
         InstallContent?.Invoke(host);
         host.Scenes.LoadNow(StartScene);
         if (level != null)
