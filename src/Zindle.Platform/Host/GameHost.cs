@@ -153,6 +153,15 @@ public sealed class GameHost
 
     public bool IsKept(SceneObject target) => kept.Contains(target);
 
+    /// <summary>Whether the object, or one above it, is to be destroyed at the end of this frame.</summary>
+    internal bool IsDestroyPending(SceneObject target)
+    {
+        if (pendingDestroy.Count == 0) return false;
+        for (Transform? t = target.Transform; t != null; t = t.Parent)
+            if (pendingDestroy.Contains(t.Object)) return true;
+        return false;
+    }
+
     internal void DestroyPending()
     {
         while (pendingDestroy.Count > 0 || pendingComponentDestroy.Count > 0)

@@ -4,4 +4,15 @@ namespace Zindle.Platform;
 public sealed class BoxCollider : Collider
 {
     public Vec2 Size = Vec2.One;
+
+    internal override void DescribeShape(in BodyFrame frame, ColliderShape shape)
+    {
+        float hx = Size.X / 2, hy = Size.Y / 2;
+        shape.BeginPolygon();
+        shape.AddPoint(frame.Map(Offset + new Vec2(-hx, -hy)));
+        shape.AddPoint(frame.Map(Offset + new Vec2(hx, -hy)));
+        shape.AddPoint(frame.Map(Offset + new Vec2(hx, hy)));
+        shape.AddPoint(frame.Map(Offset + new Vec2(-hx, hy)));
+        shape.EndPolygon();
+    }
 }

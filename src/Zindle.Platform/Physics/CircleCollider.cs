@@ -13,4 +13,7 @@ public sealed class CircleCollider : Collider
             return Radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
         }
     }
+
+    internal override void DescribeShape(in BodyFrame frame, ColliderShape shape) =>
+        shape.SetCircle(frame.Map(Offset), Radius * frame.LengthScale);
 }

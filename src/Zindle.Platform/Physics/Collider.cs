@@ -1,6 +1,13 @@
+using nkast.Aether.Physics2D.Dynamics;
+
 namespace Zindle.Platform;
 
-/// <summary>A shape on an object; a trigger area reports entries instead of colliding.</summary>
+/// <summary>
+/// A shape on an object; a trigger area reports entries instead of colliding. While live, the
+/// shape belongs to the physics body of <see cref="AttachedBody"/>; a collider with no rigid body
+/// on its object or above it is a static shape of its own. Its shape follows its object's scale,
+/// rotation and place relative to that body; changes are picked up at the next physics step.
+/// </summary>
 public abstract class Collider : Component
 {
     /// <summary>A trigger area: overlaps are reported, nothing bounces.</summary>
@@ -19,4 +26,19 @@ public abstract class Collider : Component
             return null;
         }
     }
+
+    // Physics-side state, owned by PhysicsWorld.
+    internal Fixture? Fixture;
+    /// <summary>The static body of a collider that has no rigid body above it.</summary>
+    internal Body? OwnBody;
+    internal readonly ColliderShape BuiltShape = new();
+    internal Vec2 LastPosition;
+    internal float LastRotation;
+    internal bool ReportedBadShape;
+
+    protected internal sealed override void OnEnabled() => Host.Physics.Join(this);
+    protected internal sealed override void OnDisabled() => Host.Physics.Leave(this);
+
+    /// <summary>Writes the shape, mapped into the carrying body's frame, into <paramref name="shape"/>.</summary>
+    internal abstract void DescribeShape(in BodyFrame frame, ColliderShape shape);
 }
