@@ -24,27 +24,30 @@ public static class AmbientMusic
     {
         int loop = style.LoopSamples;
         int total = loop + SoundFormat.Samples(TailSeconds);
-        var buses = new Buses(total);
+        var dryLeft = new float[total];
+        var dryRight = new float[total];
         var random = new Noise(style.Seed);
 
-        var voices = new List<Voice>();
-        AddPads(style, ref random, voices);
-        AddBass(style, ref random, voices);
-        AddArpeggio(style, ref random, voices);
-        AddSparkles(style, ref random, voices);
+        var pads = new Family(Dry: 0.55f, Send: 0.45f, Echo: 0);
+        var bass = new Family(Dry: 0.5f, Send: 0.08f, Echo: 0);
+        var arpeggio = new Family(Dry: 0.24f, Send: 0.45f, Echo: 0.4f);
+        var sparkles = new Family(Dry: 0.08f, Send: 0.5f, Echo: 0.2f);
+        AddPads(style, ref random, pads.Voices);
+        AddBass(style, ref random, bass.Voices);
+        AddArpeggio(style, ref random, arpeggio.Voices);
+        AddSparkles(style, ref random, sparkles.Voices);
+        Family[] families = { pads, bass, arpeggio, sparkles };
 
-        // Voices render in parallel, each from its own seed, then mix in a fixed order: the result
+        // Voices render in parallel, each from its own seed, and mix in a fixed order: the result
         // does not depend on which thread finished first.
-        var rendered = new Stereo[voices.Count];
-        Parallel.For(0, voices.Count, v => rendered[v] = voices[v].Render());
-        for (int v = 0; v < voices.Count; v++) buses.Add(voices[v], rendered[v]);
+        Parallel.ForEach(families, family => family.Render(total));
 
         Parallel.Invoke(
-            () => FinishChannel(style, buses.DryLeft, buses.SendLeft, buses.EchoLeft, echoBeats: 0.75, spread: 0, windSeed: style.Seed + 1, loop),
-            () => FinishChannel(style, buses.DryRight, buses.SendRight, buses.EchoRight, echoBeats: 1.5, spread: 23, windSeed: style.Seed + 2, loop));
+            () => FinishChannel(style, families, left: true, dryLeft, echoBeats: 0.75, spread: 0, windSeed: style.Seed + 1, loop),
+            () => FinishChannel(style, families, left: false, dryRight, echoBeats: 1.5, spread: 23, windSeed: style.Seed + 2, loop));
 
-        float[] left = Mixing.WrapIntoLoop(buses.DryLeft, loop);
-        float[] right = Mixing.WrapIntoLoop(buses.DryRight, loop);
+        float[] left = Mixing.WrapIntoLoop(dryLeft, loop);
+        float[] right = Mixing.WrapIntoLoop(dryRight, loop);
         float[][] channels = { left, right };
         Mixing.Normalise(channels, -1);
         Mixing.SoftClip(left);
@@ -79,8 +82,7 @@ public static class AmbientMusic
             int seed = (int)(random.NextUnit() * int.MaxValue);
             // Held a little into the next chord so the two cross-fade instead of leaving a gap.
             double gate = chordSeconds + 0.5;
-            voices.Add(new Voice(start, Dry: 0.55f, Send: 0.45f, Echo: 0,
-                () => RenderPad(style, chord, start, gate, envelope, seed)));
+            voices.Add(new Voice(start, () => RenderPad(style, chord, start, gate, envelope, seed)));
         }
     }
 
@@ -143,8 +145,7 @@ public static class AmbientMusic
             // Now and then the second bar of a chord moves up to the fifth.
             bool fifth = bar % style.BarsPerChord == 1 && random.NextUnit() < 0.3f;
             double frequency = SoundFormat.NoteFrequency(chord.Bass + (fifth ? 7 : 0));
-            voices.Add(new Voice(bar * samplesPerBar, Dry: 0.5f, Send: 0.08f, Echo: 0,
-                () => RenderBass(frequency, gate, envelope)));
+            voices.Add(new Voice(bar * samplesPerBar, () => RenderBass(frequency, gate, envelope)));
         }
     }
 
@@ -187,8 +188,7 @@ public static class AmbientMusic
                 float pan = random.Range(-0.5f, 0.5f);
                 if (roll >= busy) continue;
                 double frequency = SoundFormat.NoteFrequency(notes[index] + (octaveUp ? 12 : 0));
-                voices.Add(new Voice(start, Dry: 0.24f, Send: 0.45f, Echo: 0.4f,
-                    () => RenderPluck(frequency, velocity * (octaveUp ? 0.7f : 1f), pan, decay: 0.42)));
+                voices.Add(new Voice(start, () => RenderPluck(frequency, velocity * (octaveUp ? 0.7f : 1f), pan, decay: 0.42)));
             }
         }
     }
@@ -246,7 +246,7 @@ public static class AmbientMusic
             if (roll >= 0.35f) continue;
             int start = bar * samplesPerBar + eighth * style.SamplesPerBeat / 2;
             double frequency = SoundFormat.NoteFrequency(note);
-            voices.Add(new Voice(start, Dry: 0.08f, Send: 0.5f, Echo: 0.2f, () => RenderGlint(frequency, pan)));
+            voices.Add(new Voice(start, () => RenderGlint(frequency, pan)));
         }
     }
 
@@ -271,9 +271,23 @@ public static class AmbientMusic
         return new Stereo(left, right);
     }
 
-    /// <summary>Wind, echoes and reverb for one channel; runs on its own thread beside the other channel.</summary>
-    private static void FinishChannel(MusicStyle style, float[] dry, float[] send, float[] echo, double echoBeats, int spread, int windSeed, int loop)
+    /// <summary>The buses, wind, echoes and reverb for one channel; runs on its own thread beside the other channel.</summary>
+    private static void FinishChannel(MusicStyle style, Family[] families, bool left, float[] dry, double echoBeats, int spread, int windSeed, int loop)
     {
+        var send = new float[dry.Length];
+        var echo = new float[dry.Length];
+        foreach (Family family in families)
+        {
+            float[] sound = left ? family.Left : family.Right;
+            for (int i = 0; i < sound.Length; i++)
+            {
+                float x = sound[i];
+                dry[i] += x * family.Dry;
+                send[i] += x * family.Send;
+                echo[i] += x * family.Echo;
+            }
+        }
+
         AddWind(style, dry, windSeed, loop);
 
         var delay = new FeedbackDelay(echoBeats * style.SamplesPerBeat / SoundFormat.SampleRate, 0.38f, 2200);
@@ -321,27 +335,30 @@ public static class AmbientMusic
 
     private readonly record struct Stereo(float[] Left, float[] Right);
 
-    private sealed record Voice(int Start, float Dry, float Send, float Echo, Func<Stereo> Render);
+    private sealed record Voice(int Start, Func<Stereo> Render);
 
-    private sealed class Buses(int length)
+    /// <summary>Voices of one kind, mixed together and sent on to the buses at shared levels.</summary>
+    private sealed record Family(float Dry, float Send, float Echo)
     {
-        public readonly float[] DryLeft = new float[length], DryRight = new float[length];
-        public readonly float[] SendLeft = new float[length], SendRight = new float[length];
-        public readonly float[] EchoLeft = new float[length], EchoRight = new float[length];
+        public readonly List<Voice> Voices = new();
+        public float[] Left = Array.Empty<float>(), Right = Array.Empty<float>();
 
-        public void Add(Voice voice, Stereo sound)
+        public void Render(int length)
         {
-            int count = Math.Min(sound.Left.Length, DryLeft.Length - voice.Start);
-            for (int i = 0; i < count; i++)
+            var rendered = new Stereo[Voices.Count];
+            Parallel.For(0, Voices.Count, v => rendered[v] = Voices[v].Render());
+            Left = new float[length];
+            Right = new float[length];
+            for (int v = 0; v < Voices.Count; v++)
             {
-                int at = voice.Start + i;
-                float l = sound.Left[i], r = sound.Right[i];
-                DryLeft[at] += l * voice.Dry;
-                DryRight[at] += r * voice.Dry;
-                SendLeft[at] += l * voice.Send;
-                SendRight[at] += r * voice.Send;
-                EchoLeft[at] += l * voice.Echo;
-                EchoRight[at] += r * voice.Echo;
+                int start = Voices[v].Start;
+                Stereo sound = rendered[v];
+                int count = Math.Min(sound.Left.Length, length - start);
+                for (int i = 0; i < count; i++)
+                {
+                    Left[start + i] += sound.Left[i];
+                    Right[start + i] += sound.Right[i];
+                }
             }
         }
     }

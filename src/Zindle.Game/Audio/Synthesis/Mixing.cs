@@ -29,7 +29,8 @@ public static class Mixing
 
     /// <summary>
     /// Scales the channels together so the loudest sample sits at <paramref name="peakDb"/>, but
-    /// no louder than <paramref name="loudestRmsDb"/> over the loudest tenth of a second; so a dense
+    /// no louder than <paramref name="loudestRmsDb"/> over the loudest tenth of a second (0 for no such
+    /// limit); so a dense
     /// rumble and a thin ping come out about equally loud.
     /// </summary>
     public static void Normalise(float[][] channels, double peakDb = PeakDb, double loudestRmsDb = 0)
@@ -40,8 +41,11 @@ public static class Mixing
                 peak = Math.Max(peak, Math.Abs(sample));
         if (peak <= 0) return;
         float gain = SoundFormat.Decibels(peakDb) / peak;
-        float rms = LoudestWindowRms(channels, SoundFormat.Samples(0.1));
-        if (rms > 0) gain = Math.Min(gain, SoundFormat.Decibels(loudestRmsDb) / rms);
+        if (loudestRmsDb < 0)
+        {
+            float rms = LoudestWindowRms(channels, SoundFormat.Samples(0.1));
+            if (rms > 0) gain = Math.Min(gain, SoundFormat.Decibels(loudestRmsDb) / rms);
+        }
         foreach (float[] channel in channels)
             for (int i = 0; i < channel.Length; i++) channel[i] *= gain;
     }
