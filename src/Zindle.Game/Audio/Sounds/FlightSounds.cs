@@ -15,14 +15,19 @@ public static class FlightSounds
         var air = new StateVariableFilter(400, 1.1);
         var tone = new Oscillator(0);
         var toneOctave = new Oscillator(0.25);
+        var toneFall = new DecayEnvelope(0.28);
+        double pitch = 220;
         for (int i = 0; i < count; i++)
         {
             double t = i / (double)SoundFormat.SampleRate;
             double x = t / length;
-            if ((i & 15) == 0) air.Set(Shapes.ExpSweep(350, 3200, Math.Pow(x, 0.7)), 1.1);
+            if ((i & 15) == 0)
+            {
+                air.Set(Shapes.ExpSweep(350, 3200, Math.Pow(x, 0.7)), 1.1);
+                pitch = Shapes.ExpSweep(220, 700, Math.Pow(x / 0.6, 0.8));
+            }
             float whoosh = air.BandPass(noise.Pink()) * Shapes.Rise(t, 0.12) * (float)Math.Pow(1 - x, 1.6);
-            double pitch = Shapes.ExpSweep(220, 700, Math.Pow(x / 0.6, 0.8));
-            float toneLevel = Shapes.Rise(t, 0.04) * Shapes.Decay(t, 0.28);
+            float toneLevel = Shapes.Rise(t, 0.04) * toneFall.Next();
             float sung = (tone.Triangle(pitch) * 0.7f + toneOctave.Sine(pitch * 2) * 0.3f) * toneLevel;
             output[i] = whoosh * 2.2f + sung * 0.35f;
         }

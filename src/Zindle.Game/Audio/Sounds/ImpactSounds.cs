@@ -45,15 +45,19 @@ public static class ImpactSounds
         var rumble = new OnePoleFilter(120);
         var thump = new Oscillator(0.25);
         var crackle = new StateVariableFilter(3000, 2);
+        var roarFall = new DecayEnvelope(0.45);
+        var rollFall = new DecayEnvelope(0.7);
+        var thumpFall = new DecayEnvelope(0.35);
+        double pitch = 80;
         for (int i = 0; i < count; i++)
         {
             double t = i / (double)SoundFormat.SampleRate;
             if ((i & 15) == 0) blast.Set(Shapes.ExpSweep(5000, 160, Math.Pow(t / length, 0.5)), 0.8);
             float white = noise.White();
-            float roar = blast.LowPass(white) * Shapes.Rise(t, 0.002) * Shapes.Decay(t, 0.45);
-            float roll = rumble.LowPass(noise.Brown()) * Shapes.Rise(t, 0.02) * Shapes.Decay(t, 0.7);
-            double pitch = Shapes.ExpSweep(80, 30, t / 0.5);
-            float low = thump.Sine(pitch) * Shapes.Rise(t, 0.003) * Shapes.Decay(t, 0.35);
+            float roar = blast.LowPass(white) * Shapes.Rise(t, 0.002) * roarFall.Next();
+            float roll = rumble.LowPass(noise.Brown()) * Shapes.Rise(t, 0.02) * rollFall.Next();
+            if ((i & 15) == 0) pitch = Shapes.ExpSweep(80, 30, t / 0.5);
+            float low = thump.Sine(pitch) * Shapes.Rise(t, 0.003) * thumpFall.Next();
             float spark = 0;
             if (t < 1.2 && noise.NextUnit() < 0.0015f * (1 - t / 1.2)) spark = noise.White() * 10;
             float crack = crackle.BandPass(spark);
@@ -77,15 +81,20 @@ public static class ImpactSounds
         var swell = new StateVariableFilter(150, 1.3);
         var tone = new Oscillator(0.25);
         var overtone = new Oscillator(0.25);
+        var airFall = new DecayEnvelope(0.45);
+        var toneFall = new DecayEnvelope(0.5);
+        double pitch = 62;
         for (int i = 0; i < count; i++)
         {
             double t = i / (double)SoundFormat.SampleRate;
             // The filter opens in the first fifth of a second and slowly closes: the "whoo-mp".
-            double open = t < 0.2 ? Shapes.ExpSweep(140, 900, t / 0.2) : Shapes.ExpSweep(900, 110, (t - 0.2) / 1.2);
-            if ((i & 15) == 0) swell.Set(open, 1.3);
-            float air = swell.LowPass(noise.Pink()) * Shapes.Rise(t, 0.12) * Shapes.Decay(t, 0.45);
-            double pitch = Shapes.ExpSweep(62, 36, t / 1.0);
-            float level = Shapes.Rise(t, 0.08) * Shapes.Decay(t, 0.5);
+            if ((i & 15) == 0)
+            {
+                swell.Set(t < 0.2 ? Shapes.ExpSweep(140, 900, t / 0.2) : Shapes.ExpSweep(900, 110, (t - 0.2) / 1.2), 1.3);
+                pitch = Shapes.ExpSweep(62, 36, t / 1.0);
+            }
+            float air = swell.LowPass(noise.Pink()) * Shapes.Rise(t, 0.12) * airFall.Next();
+            float level = Shapes.Rise(t, 0.08) * toneFall.Next();
             float low = (tone.Sine(pitch) + overtone.Sine(pitch * 2) * 0.25f) * level;
             output[i] = air * 2.0f + low;
         }
