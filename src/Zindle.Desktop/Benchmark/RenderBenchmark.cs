@@ -24,6 +24,7 @@ public static class RenderBenchmark
 
         var times = new double[MeasuredFrames];
         int shown = 0;
+        double tickAtStartSeconds = 0, drawAtStartSeconds = 0, tickSeconds = 0, drawSeconds = 0;
         long last = 0, allocatedAtStart = 0, drawAtStart = 0, tickAtStart = 0, allocatedAtEnd = 0, drawAtEnd = 0, tickAtEnd = 0;
         int drawCalls = 0, width = 0, height = 0;
         int code = WindowRunner.RunWindow(() => new ZindleWindow(host, options with { Frames = null, Screenshot = null }, settings, font, benchmark: true)
@@ -36,6 +37,7 @@ public static class RenderBenchmark
                 {
                     allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
                     (drawAtStart, tickAtStart) = (w.DrawAllocatedBytes, w.TickAllocatedBytes);
+                    (tickAtStartSeconds, drawAtStartSeconds) = (w.TickSeconds, w.DrawSeconds);
                 }
                 else if (measured > 0 && measured <= MeasuredFrames)
                 {
@@ -45,6 +47,7 @@ public static class RenderBenchmark
                 {
                     allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
                     (drawAtEnd, tickAtEnd) = (w.DrawAllocatedBytes, w.TickAllocatedBytes);
+                    (tickSeconds, drawSeconds) = (w.TickSeconds - tickAtStartSeconds, w.DrawSeconds - drawAtStartSeconds);
                     drawCalls = w.Renderer.DrawCalls;
                     (width, height) = (w.GraphicsDevice.PresentationParameters.BackBufferWidth, w.GraphicsDevice.PresentationParameters.BackBufferHeight);
                     w.Exit();
@@ -64,6 +67,8 @@ public static class RenderBenchmark
         Console.WriteLine($"render benchmark: {width}x{height}, {BenchmarkScene.Sprites} sprites, a {BenchmarkScene.LinePoints}-point line, "
             + $"{host.Scene.FindComponent<ParticleEmitter>()?.AliveCount} particles, a full UI canvas; {MeasuredFrames} frames after {WarmUpFrames} warm-up");
         Console.WriteLine($"frame time: median {Percentile(times, 0.5):0.00} ms, 99th percentile {Percentile(times, 0.99):0.00} ms, max {times[^1]:0.00} ms");
+        Console.WriteLine($"of which, on average: host tick {tickSeconds * 1000 / MeasuredFrames:0.00} ms, building and issuing the drawing {drawSeconds * 1000 / MeasuredFrames:0.00} ms; "
+            + "the rest is the GPU (or Mesa's software renderer) and showing the frame");
         Console.WriteLine($"managed allocation per frame: whole frame {(allocatedAtEnd - allocatedAtStart) / (double)MeasuredFrames:0} B, "
             + $"drawing {(drawAtEnd - drawAtStart) / (double)MeasuredFrames:0} B, host tick {(tickAtEnd - tickAtStart) / (double)MeasuredFrames:0} B");
         Console.WriteLine($"draw calls per frame: {drawCalls}");

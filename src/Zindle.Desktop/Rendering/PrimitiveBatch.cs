@@ -20,6 +20,14 @@ public sealed class PrimitiveBatch : IFontStashRenderer2, IDisposable
     private readonly VertexPositionColorTexture[] vertices = new VertexPositionColorTexture[MaxVertices];
     private readonly short[] indices = new short[MaxIndices];
     private readonly BasicEffect effect;
+
+    /// <summary>Bilinear within the nearest mipmap level: smooth, and much cheaper than trilinear on software renderers.</summary>
+    private static readonly SamplerState Sampler = new()
+    {
+        Filter = TextureFilter.LinearMipPoint,
+        AddressU = TextureAddressMode.Clamp,
+        AddressV = TextureAddressMode.Clamp,
+    };
     private Texture2D? texture;
     private int vertexCount, indexCount;
 
@@ -97,7 +105,7 @@ public sealed class PrimitiveBatch : IFontStashRenderer2, IDisposable
         device.BlendState = BlendState.AlphaBlend;
         device.DepthStencilState = DepthStencilState.None;
         device.RasterizerState = RasterizerState.CullNone;
-        device.SamplerStates[0] = SamplerState.LinearClamp;
+        device.SamplerStates[0] = Sampler;
         effect.Texture = texture;
         effect.CurrentTechnique.Passes[0].Apply();
         device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, 0, vertexCount, indices, 0, indexCount / 3);

@@ -21,6 +21,7 @@ public static class WindowRunner
     /// <summary>Runs a window to its end; a failure before its first frame means there is no usable display.</summary>
     public static int RunWindow(Func<ZindleWindow> create)
     {
+        if (DisplayCheck.Problem() is { } problem) return NoDisplay(problem);
         ZindleWindow? window = null;
         try
         {
@@ -30,15 +31,22 @@ public static class WindowRunner
         }
         catch (Exception e) when (window == null || !window.Started)
         {
-            Console.Error.WriteLine("Zindle cannot open its window: it needs a display (X11 or Wayland; for tests, xvfb-run) and OpenGL 3.0 or newer (or Mesa's software renderer).");
-            Console.Error.WriteLine($"  {e.GetType().Name}: {e.Message}");
-            Log.Error($"cannot open the window: {e}");
-            return Program.NoDisplayExitCode;
+            string reason = $"{e.GetType().Name}: {e.Message}" + (e.InnerException is { } inner ? $" ({inner.GetType().Name}: {inner.Message})" : "");
+            Log.Error("cannot open the window: " + reason);
+            return NoDisplay(reason);
         }
         finally
         {
             window?.Dispose();
         }
+    }
+
+    private static int NoDisplay(string reason)
+    {
+        Console.Error.WriteLine("Zindle cannot open its window: it needs a display (X11 or Wayland; for tests, xvfb-run) "
+            + "and OpenGL (a graphics driver, or Mesa's software renderer: libgl1-mesa-dri). Without a window, --headless runs the game.");
+        Console.Error.WriteLine("  " + reason);
+        return Program.NoDisplayExitCode;
     }
 
     /// <summary>The font's bytes, or null with the reason (and what setting fixes it) in the log.</summary>

@@ -69,6 +69,10 @@ public sealed class ZindleWindow : Microsoft.Xna.Framework.Game
     /// <summary>Managed bytes allocated by the host's frames since the window started.</summary>
     public long TickAllocatedBytes { get; private set; }
 
+    /// <summary>Seconds spent in the host's frames, and in gathering and issuing the drawing, since the window started.</summary>
+    public double TickSeconds { get; private set; }
+    public double DrawSeconds { get; private set; }
+
     public FrameRenderer Renderer => renderer ?? throw new InvalidOperationException("the window has not started");
 
     protected override void Initialize()
@@ -102,7 +106,9 @@ public sealed class ZindleWindow : Microsoft.Xna.Framework.Game
             ? GameClock.DefaultFixedStep
             : (float)Math.Min(gameTime.ElapsedGameTime.TotalSeconds, 0.1);
         long before = GC.GetAllocatedBytesForCurrentThread();
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         host.Tick(seconds);
+        TickSeconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
         TickAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         frames++;
         if (options.Frames is int n && frames >= n) finishing = true;
@@ -111,10 +117,12 @@ public sealed class ZindleWindow : Microsoft.Xna.Framework.Game
     protected override void Draw(GameTime gameTime)
     {
         long before = GC.GetAllocatedBytesForCurrentThread();
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         Point size = BackBufferSize;
         snapshot.Gather(host);
         audio?.Update(snapshot.AudioSources);
         Renderer.Draw(snapshot, size.X, size.Y);
+        DrawSeconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
         DrawAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         base.Draw(gameTime);
     }
