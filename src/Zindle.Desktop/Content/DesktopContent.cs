@@ -24,9 +24,9 @@ public static class DesktopContent
     {
         BuiltInResources.Register();
         InstallContent(host);
-        // The test scene comes from content/Scenes/RendererTest.json once scene files load;
-        // until then the same scene is built in code.
-        if (!SceneFilesAvailable) host.Scenes.Register(RendererTestScene.Name, RendererTestScene.Build);
+        // The test scene is built in code, which takes precedence over content/Scenes/RendererTest.json:
+        // the file cannot give a line strip's points yet. Drop this line once it can.
+        host.Scenes.Register(RendererTestScene.Name, RendererTestScene.Build);
     }
 
     private static void InstallSceneFilesIfPresent(GameHost host) => FindSceneFilesInstall()?.Invoke(null, [host]);
