@@ -1,3 +1,4 @@
+using Zindle.Game.Core;
 using Zindle.Platform;
 
 namespace Zindle.Game.Physics;
@@ -10,7 +11,7 @@ namespace Zindle.Game.Physics;
 internal static class PhysicsLinks
 {
     /// <summary>The player's minimal setting (in-world labels hidden).</summary>
-    public static Func<bool> IsMinimal = static () => false;
+    public static Func<bool> IsMinimal = static () => GameModel.GameSession?.IsMinimal ?? false;
 
     /// <summary>The fuel store's fuel divided by its capacity; null when the level has no fuel store.</summary>
     public static Func<float?> FuelFraction = static () => null;
@@ -24,7 +25,7 @@ internal static class PhysicsLinks
     /// <summary>Puts every link back to its unwired default.</summary>
     public static void Reset()
     {
-        IsMinimal = static () => false;
+        IsMinimal = static () => GameModel.GameSession?.IsMinimal ?? false;
         FuelFraction = static () => null;
         FuelModified = static () => null;
         ShowDrag = static _ => { };

@@ -7,7 +7,15 @@ public sealed class MistakeAlertController : Component
 {
     public static MistakeAlertController? instance;
 
+    /// <summary>How many times the dialog was asked for.</summary>
+    public int ShowCount;
+
     protected override void OnCreated() => instance = this;
 
-    public void Show() { }
+    /// <summary>Shows the dialog and pauses the game.</summary>
+    public void Show()
+    {
+        ShowCount++;
+        Time.TimeScale = 0;
+    }
 }

@@ -30,12 +30,15 @@ public sealed class ThrustTests : IDisposable
     {
         RigidBody body = LaunchAtRest();
         Vec2 finger = Start + new Vec2(fx, fy);
-        Vec2 away = (Start - finger).Normalized;
+        Vec2 screen = bench.ScreenOf(finger);
         bench.Down(finger);
 
         for (int step = 1; step <= 3; step++)
         {
             Vec2 before = body.Velocity;
+            // the finger stays on its pixel; the camera follows the body, so its world point moves with it
+            Vec2 fingerNow = (Vec2)bench.Camera.ScreenToWorld(new Vec3(screen.X, screen.Y, 0));
+            Vec2 away = (body.Position - fingerNow).Normalized;
             float fuelBefore = bench.Fuel.Fuel;
             bench.Frames(1);
             // the force does not depend on the finger's distance; the mass is what the fuel left gives

@@ -26,7 +26,7 @@ public sealed class DesertSurface : IPlanetSurface
             Palette.Hsv(hue + 0.04f, saturation * 0.7f, 0.9f),
             Palette.Hsv(hue + 0.05f, saturation * 0.35f, 0.97f),
         ];
-        canyon = Palette.Hsv(hue - 0.02f, saturation, 0.25f);
+        canyon = Palette.Hsv(hue - 0.02f, saturation * 1.2f, 0.42f);
         duneFrequency = random.Range(10f, 22f);
         craters = new CraterField(random, random.Range(3, 12), 0.04f, 0.18f, 0.3f);
         RimColour = Palette.Hsv(hue + 0.03f, saturation * 0.5f, 1);
@@ -39,10 +39,10 @@ public sealed class DesertSurface : IPlanetSurface
     {
         float field = ValueNoise.Fbm3(s.X * 2f, s.Y * 2f, s.Z * 2f, seed, 5);
         float warp = ValueNoise.Fbm3(s.X * 3f, s.Y * 3f, s.Z * 3f, seed + 4, 3);
-        float dunes = 0.5f + 0.5f * MathF.Sin((s.Y + warp * 0.5f) * duneFrequency + s.X * 4);
-        Vector3 colour = Palette.Ramp(ramp, field * 1.3f - 0.1f + dunes * 0.18f);
+        float dunes = 0.5f + 0.5f * MathF.Sin((s.Y + warp * 0.6f) * duneFrequency + s.X * 4);
+        Vector3 colour = Palette.Ramp(ramp, field * 1.3f - 0.15f + dunes * 0.3f);
         float ridges = ValueNoise.Ridged3(s.X * 2.2f, s.Y * 2.2f, s.Z * 2.2f, seed + 8, 3);
-        colour = Vector3.Lerp(colour, canyon, Sdf.SmoothStep(0.72f, 0.85f, ridges) * 0.8f);
+        colour = Vector3.Lerp(colour, canyon, Sdf.SmoothStep(0.74f, 0.86f, ridges) * 0.6f);
         point.Albedo = colour;
         craters.Apply(s, ref point);
     }

@@ -17,8 +17,8 @@ public sealed class GasGiantSurface : IPlanetSurface
     {
         this.seed = seed;
         float hue = Hues[random.Range(0, Hues.Length)] + random.Range(-0.03f, 0.03f);
-        float saturation = random.Range(0.25f, 0.65f);
-        float spread = random.Range(0.02f, 0.12f) * (random.Value() < 0.5f ? -1 : 1);
+        float saturation = random.Range(0.3f, 0.75f);
+        float spread = random.Range(0.004f, 0.035f) * (random.Value() < 0.5f ? -1 : 1);
         int count = random.Range(4, 7);
         float contrast = random.Range(0.45f, 1f);
         bands = new Vector3[count];
@@ -27,7 +27,7 @@ public sealed class GasGiantSurface : IPlanetSurface
             bool light = i % 2 == 0;
             float v = light ? random.Range(0.8f, 0.98f) : random.Range(0.35f, 0.65f) * contrast + (1 - contrast) * 0.8f;
             float s = saturation * (light ? random.Range(0.4f, 0.9f) : random.Range(0.9f, 1.4f));
-            bands[i] = Palette.Hsv(hue + spread * i + random.Range(-0.02f, 0.02f), s, v);
+            bands[i] = Palette.Hsv(hue + spread * i + random.Range(-0.01f, 0.01f), s, v);
         }
         bandFrequency = random.Range(2.2f, 5f);
         turbulence = random.Range(0.25f, 0.7f);
