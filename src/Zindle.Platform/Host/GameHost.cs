@@ -16,7 +16,7 @@ public sealed class GameHost
     private readonly List<SceneObject> pendingDestroy = new();
     private readonly HashSet<SceneObject> kept = new();
     private double stepAccumulator;
-    private readonly Action<Component, Action, string> runDelayedCall;
+    private readonly Action<Component, Action<Component>, string> runDelayedCall;
 
     public GameHost(int seed = 0, Func<double>? wallClock = null)
     {
@@ -211,11 +211,11 @@ public sealed class GameHost
         }
     }
 
-    private void RunDelayedCall(Component c, Action call, string method)
+    private void RunDelayedCall(Component c, Action<Component> call, string method)
     {
         try
         {
-            call();
+            call(c);
         }
         catch (Exception e)
         {

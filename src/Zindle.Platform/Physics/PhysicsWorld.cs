@@ -253,6 +253,7 @@ public sealed class PhysicsWorld
         scratchShape.IsSensor = c.IsTrigger;
         c.DescribeShape(new BodyFrame(frame, c.Transform, physicsPerUnit), scratchShape);
         if (c.Fixture != null && c.Fixture.Body == target && scratchShape.SameAs(c.BuiltShape)) return;
+        if (TryResizeCircle(c, target)) return;
 
         ReleaseFixture(c);
         c.BuiltShape.CopyFrom(scratchShape);
@@ -275,6 +276,21 @@ public sealed class PhysicsWorld
         fixture.Tag = c;
         c.Fixture = fixture;
         if (target.Tag is RigidBody owner) owner.MassDirty = true;
+    }
+
+    /// <summary>
+    /// A circle that only changed size or centre (a body that grows and shrinks with its fuel) is
+    /// changed in place rather than rebuilt, which would allocate every step.
+    /// </summary>
+    private bool TryResizeCircle(Collider c, Body target)
+    {
+        if (c.Fixture is not { Shape: CircleShape circle } fixture || fixture.Body != target) return false;
+        if (!scratchShape.Valid || !scratchShape.IsCircle || !c.BuiltShape.IsCircle || scratchShape.IsSensor != c.BuiltShape.IsSensor) return false;
+        circle.Radius = scratchShape.Radius;
+        circle.Position = new Vector2(scratchShape.Points[0].X, scratchShape.Points[0].Y);
+        c.BuiltShape.CopyFrom(scratchShape);
+        if (target.Tag is RigidBody owner) owner.MassDirty = true;
+        return true;
     }
 
     private static void ReportBadShape(Collider c, Exception? e)

@@ -116,17 +116,38 @@ public sealed class Scene
     private void Enlist(Component component) => pendingLists.Add(component);
 
     /// <summary>Runs the created and enabled hooks that an object tree's active state now calls for.</summary>
-    internal void RefreshLiveTree(SceneObject root) => RefreshLiveObjects(root.SelfAndDescendants().ToList());
+    internal void RefreshLiveTree(SceneObject root)
+    {
+        // Hooks may activate other objects, so each call takes its own list from a small pool.
+        List<SceneObject> tree = treePool.Count > 0 ? treePool.Pop() : new List<SceneObject>();
+        CollectTree(root, tree);
+        RefreshLiveObjects(tree);
+        tree.Clear();
+        treePool.Push(tree);
+    }
+
+    private readonly Stack<List<SceneObject>> treePool = new();
+
+    private static void CollectTree(SceneObject o, List<SceneObject> into)
+    {
+        into.Add(o);
+        foreach (Transform child in o.Transform.Children) CollectTree(child.Object, into);
+    }
 
     private void RefreshLiveObjects(List<SceneObject> tree)
     {
-        foreach (SceneObject o in tree)
+        // Index loops: a hook may add components, which then take part at once.
+        for (int i = 0; i < tree.Count; i++)
         {
+            SceneObject o = tree[i];
             if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
-            foreach (Component c in o.Components.ToArray()) Create(c);
+            for (int k = 0; k < o.Components.Count; k++) Create(o.Components[k]);
         }
-        foreach (SceneObject o in tree)
-            foreach (Component c in o.Components.ToArray()) RefreshLive(c);
+        for (int i = 0; i < tree.Count; i++)
+        {
+            SceneObject o = tree[i];
+            for (int k = 0; k < o.Components.Count; k++) RefreshLive(o.Components[k]);
+        }
     }
 
     private void Create(Component c)

@@ -6,11 +6,11 @@ namespace Zindle.Platform;
 /// </summary>
 public sealed class DelayedCalls
 {
-    private readonly struct Pending(Component target, string method, Action call, double dueAt, long sequence)
+    private readonly struct Pending(Component target, string method, Action<Component> call, double dueAt, long sequence)
     {
         public readonly Component Target = target;
         public readonly string Method = method;
-        public readonly Action Call = call;
+        public readonly Action<Component> Call = call;
         public readonly double DueAt = dueAt;
         public readonly long Sequence = sequence;
     }
@@ -26,13 +26,28 @@ public sealed class DelayedCalls
 
     public void Add(Component target, string method, float delay)
     {
-        Action call = RoutineMethods.Action(target, method);
+        Action<Component> call = RoutineMethods.Action(target, method);
         pending.Add(new Pending(target, method, call, now() + Math.Max(0, delay), sequence++));
     }
 
-    public void CancelAll(Component target) => pending.RemoveAll(p => p.Target == target);
-    public void CancelAll(SceneObject target) => pending.RemoveAll(p => p.Target.Object == target);
-    public void Cancel(Component target, string method) => pending.RemoveAll(p => p.Target == target && p.Method == method);
+    public void CancelAll(Component target) => RemoveWhere(target, null, null);
+    public void CancelAll(SceneObject target) => RemoveWhere(null, target, null);
+    public void Cancel(Component target, string method) => RemoveWhere(target, null, method);
+
+    /// <summary>Drops the pending calls that match, keeping the order of the rest; allocates nothing.</summary>
+    private void RemoveWhere(Component? target, SceneObject? owner, string? method)
+    {
+        int kept = 0;
+        for (int i = 0; i < pending.Count; i++)
+        {
+            Pending p = pending[i];
+            bool match = (target == null || p.Target == target)
+                && (owner == null || p.Target.Object == owner)
+                && (method == null || p.Method == method);
+            if (!match) pending[kept++] = p;
+        }
+        if (kept < pending.Count) pending.RemoveRange(kept, pending.Count - kept);
+    }
 
     public bool IsPending(Component target, string method)
     {
@@ -42,7 +57,7 @@ public sealed class DelayedCalls
     }
 
     /// <summary>Fires every call that is due; a call added by a firing call waits for the next tick.</summary>
-    public void Tick(Action<Component, Action, string> run)
+    public void Tick(Action<Component, Action<Component>, string> run)
     {
         double t = now();
         due.Clear();
@@ -55,11 +70,17 @@ public sealed class DelayedCalls
             }
         }
         if (due.Count == 0) return;
-        due.Sort(static (a, b) => a.DueAt != b.DueAt ? a.DueAt.CompareTo(b.DueAt) : a.Sequence.CompareTo(b.Sequence));
+        due.Sort(DueOrder.Instance);
         foreach (Pending p in due)
             if (!p.Target.Destroyed) run(p.Target, p.Call, p.Method);
         due.Clear();
     }
 
     internal void Clear() => pending.Clear();
+
+    private sealed class DueOrder : IComparer<Pending>
+    {
+        public static readonly DueOrder Instance = new();
+        public int Compare(Pending a, Pending b) => a.DueAt != b.DueAt ? a.DueAt.CompareTo(b.DueAt) : a.Sequence.CompareTo(b.Sequence);
+    }
 }

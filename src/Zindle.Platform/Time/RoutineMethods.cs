@@ -8,12 +8,17 @@ namespace Zindle.Platform;
 internal static class RoutineMethods
 {
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo> methods = new();
+    private static readonly ConcurrentDictionary<(Type, string), Action<Component>> calls = new();
 
-    public static Action Action(Component target, string name)
-    {
-        MethodInfo method = Find(target, name, typeof(void));
-        return (Action)Delegate.CreateDelegate(typeof(Action), target, method);
-    }
+    /// <summary>A call of the operation on any component of the target's type, made once per type and name, so calling by name allocates nothing.</summary>
+    public static Action<Component> Action(Component target, string name) =>
+        calls.GetOrAdd((target.GetType(), name), static (key, t) =>
+        {
+            MethodInfo method = Find(t, key.Item2, typeof(void));
+            var component = System.Linq.Expressions.Expression.Parameter(typeof(Component));
+            var call = System.Linq.Expressions.Expression.Call(System.Linq.Expressions.Expression.Convert(component, key.Item1), method);
+            return System.Linq.Expressions.Expression.Lambda<Action<Component>>(call, component).Compile();
+        }, target);
 
     public static IEnumerator Create(Component target, string name)
     {
