@@ -3,7 +3,7 @@ using Zindle.Platform;
 
 namespace Zindle.Game;
 
-/// <summary>Makes the game's content reachable on a host: its component types for scene files and the scene files themselves.</summary>
+/// <summary>Makes the game's content reachable on a host: its component types for scene files, the scene files themselves, the generated pictures and sounds.</summary>
 public static class GameContent
 {
     private static readonly ConditionalWeakTable<GameHost, object> installed = new();
@@ -12,6 +12,8 @@ public static class GameContent
     public static void Install(GameHost host)
     {
         ComponentTypes.Register(typeof(GameContent).Assembly);
+        Art.GameArt.RegisterAll();
+        Audio.GameSounds.RegisterAll();
         if (installed.TryGetValue(host, out _)) return;
         installed.Add(host, new object());
         SceneFiles.Install(host);

@@ -1,0 +1,19 @@
+using Zindle.Game.Core;
+
+namespace Zindle.Game.Trajectory;
+
+/// <summary>
+/// Where the predictor reads the current level's figures: the catalogue entry of the level that
+/// runs. Outside a level (tests, tools) no figure is known and the predictor keeps its own
+/// <see cref="TrajectoryPredictor.TrajectoryPoints"/>.
+/// </summary>
+internal static class TrajectoryLinks
+{
+    /// <summary>The current level's number of predicted points; null when no level record is known.</summary>
+    public static Func<int?> CurrentLevelTrajectoryPoints = FromCatalogue;
+
+    public static void Reset() => CurrentLevelTrajectoryPoints = FromCatalogue;
+
+    private static int? FromCatalogue() =>
+        SceneSwitcher.GetInstance() is { } switcher ? GameModel.GetLevelDataForId((int)switcher.GetCurrentScene())?.TrajectoryPoints : null;
+}
