@@ -1,5 +1,6 @@
 using System.Formats.Nrbf;
 using System.Reflection.Metadata;
+using System.Runtime.Serialization;
 
 namespace Zindle.Game.Core;
 
@@ -35,6 +36,20 @@ internal static class SessionFileReader
             throw new InvalidDataException(e.Message, e);
         }
 
+        try
+        {
+            return ReadSession(root);
+        }
+        catch (SerializationException e)
+        {
+            // Member references are resolved only when a member is read, so a reference to a
+            // record the stream lacks shows up here rather than in the decoding above.
+            throw new InvalidDataException(e.Message, e);
+        }
+    }
+
+    private static GameSession ReadSession(ClassRecord root)
+    {
         Expect(root, SessionFileLayout.ClassName, SessionFileLayout.Members.Select(m => m.Name));
 
         var session = new GameSession();

@@ -23,6 +23,12 @@ public static class StorageManager
     /// </summary>
     public const int MaxSaveFileBytes = 1 << 20;
 
+    /// <summary>
+    /// The save file whose last save failed, so that a lasting fault (a read-only or missing
+    /// folder) is logged once rather than at every save; cleared by the next save that succeeds.
+    /// </summary>
+    private static string? failingSavePath;
+
     /// <summary>The record is always kept in a file.</summary>
     public static bool GetUseFileStorage() => true;
 
@@ -74,7 +80,8 @@ public static class StorageManager
     /// <summary>
     /// Writes <see cref="GameModel.GameSession"/> to the save file. The record goes to a temporary
     /// file beside it, is flushed to the disk and then moved over the old file in one step, so a
-    /// crash or a full disk part way leaves the previous save whole. A failed save logs a warning.
+    /// crash or a full disk part way leaves the previous save whole. A failed save logs a warning,
+    /// once until a save succeeds again.
     /// </summary>
     public static void SaveGame()
     {
@@ -97,10 +104,13 @@ public static class StorageManager
                 file.Flush(flushToDisk: true);
             }
             File.Move(temporary, path, overwrite: true);
+            if (failingSavePath == path) Log.Info("PlayerData saved again");
+            failingSavePath = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning("PlayerData could not be saved, the previous save is kept: " + e.Message);
+            if (failingSavePath != path) Log.Warning("PlayerData could not be saved, the previous save is kept: " + e.Message);
+            failingSavePath = path;
             TryDelete(temporary);
         }
     }
