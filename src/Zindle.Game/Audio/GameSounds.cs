@@ -1,0 +1,106 @@
+using Zindle.Game.Audio.Music;
+using Zindle.Game.Audio.Sounds;
+using Zindle.Game.Audio.Synthesis;
+using Zindle.Platform;
+
+namespace Zindle.Game.Audio;
+
+/// <summary>
+/// Every sound the game plays, by resource path. All are made by code when first asked for
+/// (see <see cref="ResourceStore.LoadSound"/>), then kept; the music is also kept on disk by
+/// <see cref="SoundCache"/>. Effects are mono, music is stereo, all at 44.1 kHz.
+/// </summary>
+public static class GameSounds
+{
+    public const string Launch = "Sounds/launch";
+    /// <summary>Loops seamlessly: play it with looping on while the thrust is held.</summary>
+    public const string Thrust = "Sounds/thrust";
+    public const string Goal = "Sounds/goal";
+    public const string LevelComplete = "Sounds/level_complete";
+    public const string Crash = "Sounds/crash";
+    public const string Explosion = "Sounds/explosion";
+    public const string Booster = "Sounds/booster";
+    public const string Fuel = "Sounds/fuel";
+    public const string SunBurst = "Sounds/sun_burst";
+    public const string Click = "Sounds/click";
+    public const string Star1 = "Sounds/star1";
+    public const string Star2 = "Sounds/star2";
+    public const string Star3 = "Sounds/star3";
+    public const string Upgrade = "Sounds/upgrade";
+    public const string Denied = "Sounds/denied";
+    public const string Aim = "Sounds/aim";
+
+    public const string MenuMusic = "Music/menu";
+    public const string LevelsMusicA = "Music/levels_a";
+    public const string LevelsMusicB = "Music/levels_b";
+
+    private static readonly (string Path, Func<SoundClip> Make)[] makers =
+    {
+        (Launch, () => Mixing.FinishEffect(Launch, FlightSounds.Launch())),
+        (Thrust, () => Mixing.FinishEffect(Thrust, FlightSounds.Thrust(), levelDb: -4, loops: true)),
+        (Goal, () => Mixing.FinishEffect(Goal, RewardSounds.Goal())),
+        (LevelComplete, () => Mixing.FinishEffect(LevelComplete, RewardSounds.LevelComplete())),
+        (Crash, () => Mixing.FinishEffect(Crash, ImpactSounds.Crash())),
+        (Explosion, () => Mixing.FinishEffect(Explosion, ImpactSounds.Explosion())),
+        (Booster, () => Mixing.FinishEffect(Booster, FlightSounds.Booster(), levelDb: -1)),
+        (Fuel, () => Mixing.FinishEffect(Fuel, RewardSounds.FuelPickup(), levelDb: -2)),
+        (SunBurst, () => Mixing.FinishEffect(SunBurst, ImpactSounds.SunBurst())),
+        (Click, () => Mixing.FinishEffect(Click, InterfaceSounds.Click(), levelDb: -8)),
+        (Star1, () => Mixing.FinishEffect(Star1, RewardSounds.Star(1))),
+        (Star2, () => Mixing.FinishEffect(Star2, RewardSounds.Star(2))),
+        (Star3, () => Mixing.FinishEffect(Star3, RewardSounds.Star(3))),
+        (Upgrade, () => Mixing.FinishEffect(Upgrade, RewardSounds.UpgradeBought(), levelDb: -1)),
+        (Denied, () => Mixing.FinishEffect(Denied, InterfaceSounds.Denied(), levelDb: -4)),
+        (Aim, () => Mixing.FinishEffect(Aim, FlightSounds.AimTick(), levelDb: -16)),
+        (MenuMusic, () => CachedMusic(MenuMusic, MusicTracks.Menu)),
+        (LevelsMusicA, () => CachedMusic(LevelsMusicA, MusicTracks.LevelsA)),
+        (LevelsMusicB, () => CachedMusic(LevelsMusicB, MusicTracks.LevelsB)),
+    };
+
+    private static bool registered;
+
+    /// <summary>Every path this class serves, effects first, then music.</summary>
+    public static IReadOnlyList<string> AllPaths { get; } = makers.Select(maker => maker.Path).ToArray();
+
+    /// <summary>The paths whose end flows straight into their start: play these with looping on.</summary>
+    public static IReadOnlyList<string> LoopingPaths { get; } = new[] { Thrust, MenuMusic, LevelsMusicA, LevelsMusicB };
+
+    /// <summary>The music paths, with the style each is rendered from.</summary>
+    public static IReadOnlyList<(string Path, MusicStyle Style)> Music { get; } = new[]
+    {
+        (MenuMusic, MusicTracks.Menu), (LevelsMusicA, MusicTracks.LevelsA), (LevelsMusicB, MusicTracks.LevelsB),
+    };
+
+    /// <summary>
+    /// Registers every path with the resource store. Nothing is made yet. Calling again does
+    /// nothing, so sounds already made are not thrown away.
+    /// </summary>
+    public static void RegisterAll()
+    {
+        if (registered) return;
+        foreach ((string path, Func<SoundClip> make) in makers) ResourceStore.RegisterSound(path, make);
+        registered = true;
+    }
+
+    /// <summary>Makes the sound at a path now, bypassing every cache (for checks and timing).</summary>
+    public static SoundClip Generate(string path)
+    {
+        foreach ((string candidate, Func<SoundClip> make) in makers)
+        {
+            if (candidate != path) continue;
+            foreach ((string musicPath, MusicStyle style) in Music)
+                if (musicPath == path) return RenderMusic(path, style);
+            return make();
+        }
+        throw new ArgumentException($"no game sound at \"{path}\"", nameof(path));
+    }
+
+    private static SoundClip CachedMusic(string path, MusicStyle style) =>
+        SoundCache.GetOrCreate(path, channels: 2, style.LoopSamples, () => RenderMusic(path, style));
+
+    private static SoundClip RenderMusic(string path, MusicStyle style)
+    {
+        (float[] left, float[] right) = AmbientMusic.Render(style);
+        return Mixing.ToStereoClip(path, left, right);
+    }
+}

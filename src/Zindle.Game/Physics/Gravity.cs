@@ -1,0 +1,117 @@
+using Zindle.Platform;
+
+namespace Zindle.Game.Physics;
+
+/// <summary>
+/// The level's force field: every physics step each active "Physical" body is pulled toward
+/// (or, for a negative mass, pushed away from) every active planet and planetoid collected when
+/// the level started. Runs first in the physics step, before orbits move and drag is set.
+/// </summary>
+[StepOrder(0)]
+public sealed class Gravity : Component
+{
+    /// <summary>The gravitational constant G of the force law.</summary>
+    public static readonly float GravityStaticConstant = 50000f;
+
+    /// <summary>The objects tagged "Planet" that were active when the level's gravity started.</summary>
+    public static SceneObject[] Planets = Array.Empty<SceneObject>();
+
+    /// <summary>The objects tagged "Planetoid" that were active when the level's gravity started.</summary>
+    public static SceneObject[] Planetoids = Array.Empty<SceneObject>();
+
+    /// <summary>The objects tagged "Physical" at the last refresh; null until the first level starts.</summary>
+    public static SceneObject[]? physicalObjects;
+
+    /// <summary>The gravity of the current level; set when it starts.</summary>
+    public static Gravity? instance;
+
+    public static readonly Vec2 ZeroVector = new(0, 0);
+
+    /// <summary>The force computed last (working storage of the step).</summary>
+    private Vec2 forceVector;
+
+    public int PhysicalObjectsCount;
+    public int PlanetCount;
+    public int PlanetoidCount;
+
+    protected override void OnStart()
+    {
+        Scene scene = Object.Scene!;
+        physicalObjects = scene.FindObjectsWithTag(Tags.Physical);
+        Planets = scene.FindObjectsWithTag(Tags.Planet);
+        Planetoids = scene.FindObjectsWithTag(Tags.Planetoid);
+        PlanetCount = Planets.Length;
+        PlanetoidCount = Planetoids.Length;
+        PhysicalObjectsCount = physicalObjects.Length;
+        instance = this;
+    }
+
+    /// <summary>
+    /// Collects the "Physical" objects again: a body created or activated since the last refresh
+    /// feels no gravity until this is called. Planets and planetoids stay as collected at start.
+    /// </summary>
+    public void UpdatePhysicalObjects()
+    {
+        physicalObjects = Object.Scene!.FindObjectsWithTag(Tags.Physical);
+        PhysicalObjectsCount = physicalObjects.Length;
+    }
+
+    protected override void OnPhysicsStep() => ApplyForces();
+
+    /// <summary>One gravity step: every active body feels every active planet and planetoid.</summary>
+    internal void ApplyForces()
+    {
+        SceneObject[]? bodies = physicalObjects;
+        if (PhysicalObjectsCount <= 0 || bodies == null) return;
+        int count = Math.Min(PhysicalObjectsCount, bodies.Length);
+        int planets = Math.Min(PlanetCount, Planets.Length);
+        int planetoids = Math.Min(PlanetoidCount, Planetoids.Length);
+        for (int i = 0; i < count; i++)
+        {
+            SceneObject body = bodies[i];
+            if (body.IsDestroyed || !body.ActiveInHierarchy) continue;
+            RigidBody? rigidBody = body.GetComponent<RigidBody>();
+            if (rigidBody == null) continue;
+            for (int j = 0; j < planets; j++)
+            {
+                SceneObject planet = Planets[j];
+                if (planet.IsDestroyed || !planet.ActiveInHierarchy) continue;
+                forceVector = ComputeForce(body, planet);
+                rigidBody.AddForce(forceVector);
+            }
+            for (int j = 0; j < planetoids; j++)
+            {
+                SceneObject planetoid = Planetoids[j];
+                if (planetoid.IsDestroyed || !planetoid.ActiveInHierarchy) continue;
+                forceVector = ComputeForcePlanetoids(body, planetoid);
+                rigidBody.AddForce(forceVector);
+            }
+        }
+    }
+
+    /// <summary>The force that the planet <paramref name="otherObject"/> exerts on the body <paramref name="someObject"/>.</summary>
+    public Vec2 ComputeForce(SceneObject someObject, SceneObject otherObject)
+    {
+        PlanetInfo? planet = otherObject.GetComponent<PlanetInfo>();
+        return planet == null ? ZeroVector : Force(someObject, otherObject, planet.PlanetMass);
+    }
+
+    /// <summary>The force that the planetoid <paramref name="otherObject"/> exerts on the body <paramref name="someObject"/>.</summary>
+    public Vec2 ComputeForcePlanetoids(SceneObject someObject, SceneObject otherObject)
+    {
+        PlanetoidInfo? planetoid = otherObject.GetComponent<PlanetoidInfo>();
+        return planetoid == null ? ZeroVector : Force(someObject, otherObject, planetoid.PlanetMass);
+    }
+
+    private static Vec2 Force(SceneObject body, SceneObject attractor, float attractorMass)
+    {
+        RigidBody? rigidBody = body.GetComponent<RigidBody>();
+        if (rigidBody == null) return ZeroVector;
+        Vec2 d = ForceLaw.Flat(attractor.Transform.Position) - ForceLaw.Flat(body.Transform.Position);
+        Vec2 force = ForceLaw.Pull(d, rigidBody.Mass * attractorMass * GravityStaticConstant);
+        // the engine divides by the mass again; a tiny mass must not turn a finite force infinite
+        float mass = rigidBody.Mass;
+        if (mass > 0 && (!float.IsFinite(force.X / mass) || !float.IsFinite(force.Y / mass))) return ZeroVector;
+        return force;
+    }
+}

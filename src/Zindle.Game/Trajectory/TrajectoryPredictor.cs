@@ -1,0 +1,324 @@
+using System.Collections;
+using System.Globalization;
+using Zindle.Game.Physics;
+using Zindle.Platform;
+
+namespace Zindle.Game.Trajectory;
+
+/// <summary>
+/// Predicts the path a body will fly from its position and velocity under the level's gravity
+/// and atmospheric drag, and draws it as a line strip. A request computes and draws the whole
+/// path before it returns; the finish is reported one frame later. A body followed through
+/// <see cref="ComputeTrajectory"/> is predicted again at every report until
+/// <see cref="DestroyVectorLine"/> closes the predictor for good.
+/// <para>
+/// Each predicted point is one physics step, integrated as the physics engine integrates a free
+/// body (velocity first, then drag, then position), with the same force law as the live gravity,
+/// so the drawn path is the flight as long as only gravity and drag act. Nothing is allocated per
+/// prediction: the path list, the line strip's buffer and the report routine are reused.
+/// </para>
+/// </summary>
+public sealed class TrajectoryPredictor : Component
+{
+    /// <summary>How close to a planetoid's surface a predicted path may come before it ends.</summary>
+    public const float PlanetoidReach = 15;
+
+    /// <summary>The routine that delivers the finish report.</summary>
+    public const string ReportRoutine = "FindTrajectory";
+
+    /// <summary>The predictor of the current level; set when it is created.</summary>
+    public static TrajectoryPredictor? instance;
+
+    public static readonly Vec2 ZeroVector = new(0, 0);
+
+    private LineRenderer? lineRender;
+
+    /// <summary>The objects tagged "Planet" that were active when the predictor started.</summary>
+    public SceneObject[]? Planets;
+
+    /// <summary>The objects tagged "Planetoid" that were active when the predictor started.</summary>
+    public SceneObject[]? Planetoids;
+
+    /// <summary>Each planet's position when the predictor started, in <see cref="Planets"/> order.</summary>
+    public List<Vec2>? PlanetsPos;
+
+    /// <summary>Each planet's signed mass when the predictor started.</summary>
+    public List<float>? PlanetsMass;
+
+    public List<PlanetInfo>? PlanetsInfo;
+
+    public List<Physics.PlanetoidInfo>? PlanetoidInfo;
+
+    /// <summary>The prediction step: the physics engine's fixed step, read when the predictor starts.</summary>
+    private float timeStep;
+
+    /// <summary>The path of the last prediction: start point, first step, then the drawn points. Always the same list.</summary>
+    public List<Vec2>? trajectory;
+
+    /// <summary>Steps predicted after the first one, and the line strip's point count; the level's figure replaces it at start.</summary>
+    public int TrajectoryPoints = 300;
+
+    /// <summary>A prediction was made and its finish has not been reported yet.</summary>
+    public bool TrajectoryRequested;
+
+    /// <summary>Requests are accepted; cleared for good by <see cref="DestroyVectorLine"/>.</summary>
+    public bool CanRequestTrajectory = true;
+
+    private Vec2 resultingForce;
+    private int PlanetsCount;
+    private bool ImpactDetected;
+
+    // The prediction in progress and its pending report.
+    private readonly Action<List<Vec2>, bool, bool, SceneObject> callback;
+    private readonly FinishReport report;
+    private Vec2 Force;
+    private SceneObject? trajectoryObject;
+    private bool Recall;
+    private bool reportDue;
+    private Vec2 StartVelocity, StepAcceleration, StepVelocity, NewPosition, Predecessor;
+    private bool setUp;
+
+    /// <summary>Finish reports delivered so far (for diagnostics and tests).</summary>
+    internal int ReportCount { get; private set; }
+
+    public TrajectoryPredictor()
+    {
+        callback = OnTrajectoryFinished;
+        report = new FinishReport(this);
+    }
+
+    /// <summary>The line strip that shows the path.</summary>
+    public LineRenderer? Line => lineRender;
+
+    protected override void OnCreated() => instance = this;
+
+    protected override void OnStart()
+    {
+        Scene scene = Object.Scene!;
+        Planets = scene.FindObjectsWithTag(Tags.Planet);
+        Planetoids = scene.FindObjectsWithTag(Tags.Planetoid);
+
+        if (TrajectoryLinks.CurrentLevelTrajectoryPoints() is { } points) TrajectoryPoints = Math.Max(0, points);
+        Log.Info("TrajectoryPoints = " + TrajectoryPoints.ToString(CultureInfo.InvariantCulture));
+
+        PlanetsInfo = new List<PlanetInfo>(Planets.Length);
+        foreach (SceneObject planet in Planets)
+            if (planet.GetComponent<PlanetInfo>() is { } info) PlanetsInfo.Add(info);
+        PlanetoidInfo = new List<Physics.PlanetoidInfo>(Planetoids.Length);
+        foreach (SceneObject planetoid in Planetoids)
+            if (planetoid.GetComponent<Physics.PlanetoidInfo>() is { } info) PlanetoidInfo.Add(info);
+
+        lineRender = GetComponent<LineRenderer>();
+        resultingForce = ZeroVector;
+        if (lineRender != null)
+        {
+            lineRender.PositionCount = TrajectoryPoints;
+            lineRender.Enabled = false;
+        }
+
+        PlanetsPos = new List<Vec2>(PlanetsInfo.Count);
+        PlanetsMass = new List<float>(PlanetsInfo.Count);
+        foreach (PlanetInfo info in PlanetsInfo)
+        {
+            PlanetsPos.Add(ForceLaw.Flat(info.Transform.Position));
+            PlanetsMass.Add(info.PlanetMass);
+        }
+        PlanetsCount = PlanetsInfo.Count;
+
+        timeStep = Time.FixedDeltaTime;
+        Log.Info("timeStep = " + timeStep.ToString(CultureInfo.InvariantCulture));
+
+        trajectory = new List<Vec2>(TrajectoryPoints + 2);
+        TrajectoryRequested = false;
+        CanRequestTrajectory = true;
+        setUp = true;
+        StartRoutine(ReportRoutine, report);
+    }
+
+    /// <summary>The path of a launch from the predictor's own place with <paramref name="Force"/> added to its body's velocity.</summary>
+    public void RequestNewTrajectory(Vec2 Force) => Request(Force, Object, recall: false);
+
+    /// <summary>The path of <paramref name="trajectoryObject"/> from its current position and velocity, predicted again at every report.</summary>
+    public void RequestNewTrajectory(SceneObject trajectoryObject) => Request(ZeroVector, trajectoryObject, recall: true);
+
+    private void Request(Vec2 force, SceneObject target, bool recall)
+    {
+        // before set-up there are no planet lists to predict with; an object that left the scene has no flight
+        if (!CanRequestTrajectory || !setUp || target.Scene == null) return;
+        // a report still pending for an earlier request is dropped: only the newest is delivered
+        reportDue = false;
+        if (!IsRoutineRunning(ReportRoutine)) StartRoutine(ReportRoutine, report);
+        FindTrajectory(force, target, recall);
+    }
+
+    /// <summary>Computes and draws the whole path now and arms its report for the next frame.</summary>
+    private void FindTrajectory(Vec2 force, SceneObject target, bool recall)
+    {
+        List<Vec2> path = trajectory!;
+        float dt = timeStep;
+        Force = force;
+        trajectoryObject = target;
+        Recall = recall;
+
+        ImpactDetected = false;
+        TrajectoryRequested = true;
+
+        path.Clear();
+        Vec2 start = ForceLaw.Flat(target.Transform.Position);
+        path.Add(start);
+        StartVelocity = (target.GetComponent<RigidBody>()?.Velocity ?? ZeroVector) + Force;
+
+        // the first step is neither tested against surfaces nor drawn
+        StepAcceleration = GetResultingForce() * dt;
+        StepVelocity = StartVelocity + StepAcceleration;
+        StepVelocity = ComputeVelocityWithAtmosphericDrag(StepVelocity, start);
+        NewPosition = start + StepVelocity * dt;
+        path.Add(NewPosition);
+
+        LineRenderer? line = lineRender;
+        if (line != null) line.PositionCount = TrajectoryPoints;
+        Predecessor = ZeroVector;
+        for (int k = 0; k < TrajectoryPoints; k++)
+        {
+            Predecessor = path[^1];
+            StepAcceleration = GetResultingForce() * dt;
+            StepVelocity += StepAcceleration;
+            StepVelocity = ComputeVelocityWithAtmosphericDrag(StepVelocity, Predecessor);
+            NewPosition = Predecessor + StepVelocity * dt;
+            if (CheckPositionTooClose(NewPosition) || ImpactDetected)
+            {
+                if (line != null) line.PositionCount = k;
+                break;
+            }
+            path.Add(NewPosition);
+            line?.SetPosition(k, new Vec3(NewPosition.X, NewPosition.Y, 0));
+        }
+        reportDue = true;
+    }
+
+    /// <summary>
+    /// The acceleration at the path's last point from every planet and planetoid (the body's mass
+    /// does not enter); coming within reach of a planetoid marks the path as ended.
+    /// </summary>
+    private Vec2 GetResultingForce()
+    {
+        List<Vec2> path = trajectory!;
+        Vec2 p = path[^1];
+        resultingForce = ZeroVector;
+        float g = Gravity.GravityStaticConstant;
+        for (int i = 0; i < PlanetsCount; i++)
+            resultingForce += ForceLaw.Pull(PlanetsPos![i] - p, PlanetsMass![i] * g);
+        List<Physics.PlanetoidInfo> planetoids = PlanetoidInfo!;
+        for (int i = 0; i < planetoids.Count; i++)
+        {
+            Physics.PlanetoidInfo planetoid = planetoids[i];
+            Vec2 d = GetCurrentPositionOfPlanetoid(i) - p;
+            if (d.Length <= planetoid.SurfaceDistance + PlanetoidReach) ImpactDetected = true;
+            resultingForce += ForceLaw.Pull(d, planetoid.PlanetMass * g);
+        }
+        // two attracting bodies on top of each other could still overflow the sum
+        if (!float.IsFinite(resultingForce.X) || !float.IsFinite(resultingForce.Y)) resultingForce = ZeroVector;
+        return resultingForce;
+    }
+
+    /// <summary>
+    /// Where planetoid <paramref name="index"/> stands when gravity acts on the path's next step.
+    /// Orbits move after gravity within a physics step, so the step from the n-th point of the
+    /// path (the start being the first) feels the planetoid n − 1 steps ahead of its current angle.
+    /// </summary>
+    public Vec2 GetCurrentPositionOfPlanetoid(int index)
+    {
+        Physics.PlanetoidInfo planetoid = PlanetoidInfo![index];
+        int n = trajectory!.Count;
+        float angle = planetoid.TimeStepCounter + timeStep * (n - 1) * planetoid.Speed;
+        return planetoid.PositionAtAngle(angle);
+    }
+
+    /// <summary>
+    /// The step's velocity after the drag of every atmosphere that holds <paramref name="position"/>,
+    /// damped as the physics engine damps a body with that linear drag for one step.
+    /// </summary>
+    private Vec2 ComputeVelocityWithAtmosphericDrag(Vec2 stepVelocity, Vec2 position)
+    {
+        if (PlanetsCount == 0) return stepVelocity;
+        float drag = 0;
+        for (int i = 0; i < PlanetsCount; i++)
+        {
+            PlanetInfo planet = PlanetsInfo![i];
+            if (planet.HasAtmosphere && Vec2.Distance(PlanetsPos![i], position) <= planet.AtmosphereEnd)
+                drag += planet.GetDragAtPoint(position);
+        }
+        return drag != 0 ? stepVelocity * (1f / (1f + timeStep * drag)) : stepVelocity;
+    }
+
+    /// <summary>Whether a point lies on or inside a planet's surface; planetoids end the path through their reach instead.</summary>
+    private bool CheckPositionTooClose(Vec2 newPos)
+    {
+        for (int i = 0; i < PlanetsCount; i++)
+            if (PlanetsInfo![i].SurfaceDistance >= Vec2.Distance(newPos, PlanetsPos![i])) return true;
+        return false;
+    }
+
+    /// <summary>The finish report of a prediction, one frame after it was computed.</summary>
+    public void OnTrajectoryFinished(List<Vec2> path, bool success, bool Recall, SceneObject CallingObject)
+    {
+        ReportCount++;
+        TrajectoryRequested = false;
+        if (success)
+        {
+            trajectory = path;
+            if (lineRender != null && !lineRender.Enabled && CanRequestTrajectory) lineRender.Enabled = true;
+        }
+        if (Recall) RequestNewTrajectory(CallingObject);
+    }
+
+    /// <summary>Shows the line strip (at touch-down).</summary>
+    public void ActivateLineRenderer()
+    {
+        if (lineRender != null && !lineRender.Enabled) lineRender.Enabled = true;
+    }
+
+    /// <summary>Empties the line strip (at the launch).</summary>
+    public void ResetLineRenderer()
+    {
+        if (lineRender != null) lineRender.PositionCount = 0;
+    }
+
+    /// <summary>Takes the path away for good: the line strip is hidden and no request is accepted until the scene is loaded again.</summary>
+    public void DestroyVectorLine()
+    {
+        Log.Info("DestroyVectorLine");
+        if (lineRender != null) lineRender.Enabled = false;
+        if (CanRequestTrajectory)
+        {
+            CanRequestTrajectory = false;
+            ClearTrajectory();
+        }
+    }
+
+    public void ClearTrajectory() => trajectory?.Clear();
+
+    public float GetTimeStep() => timeStep;
+
+    /// <summary>
+    /// The report routine: it waits frame after frame and delivers the report of the newest
+    /// prediction at the first frame after it was made. One routine serves every request, so a
+    /// request starts nothing new.
+    /// </summary>
+    private sealed class FinishReport(TrajectoryPredictor owner) : IEnumerator
+    {
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            if (owner.reportDue)
+            {
+                owner.reportDue = false;
+                owner.callback(owner.trajectory!, true, owner.Recall, owner.trajectoryObject!);
+            }
+            return true;
+        }
+
+        public void Reset() { }
+    }
+}
