@@ -26,6 +26,15 @@ public sealed class TutorialDialogController : Component
         else Hide();
     }
 
+    /// <summary>
+    /// The level's other dialogs hide themselves before the first frame and let time run again;
+    /// the tutorial, opened on creation, keeps the game paused under it.
+    /// </summary>
+    protected override void OnStart()
+    {
+        if (IsShown) Time.TimeScale = 0;
+    }
+
     public void Show()
     {
         Object.SetActive(true);
