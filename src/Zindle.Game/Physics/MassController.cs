@@ -53,7 +53,7 @@ public sealed class MassController : Component
         AdjustMass();
         subscribedTo = PhysicsLinks.FuelModified();
         subscribedTo?.AddListener(adjustMass);
-        if (GetComponent<DragController>() is { } drag) PhysicsLinks.ShowDrag(drag);
+        if (GetComponent<DragController>() is { } drag && UI.DragDisplay.instance is { } display) display.target = drag;
     }
 
     protected override void OnDisabled()

@@ -16,13 +16,14 @@ public sealed class UiClickBinding : Component
     /// <summary>The operation to call; it takes no arguments.</summary>
     public string Method = "";
 
-    private Action? call;
+    private Action<Component>? call;
+    private Component? receiver;
 
     protected internal override void OnCreated()
     {
         SceneObject target = Target ?? Object;
         Type type = ComponentTypes.Find(Component);
-        Component receiver = target.GetComponent(type)
+        receiver = target.GetComponent(type)
             ?? throw new InvalidOperationException($"{this}: \"{target.Name}\" has no {Component}");
         call = RoutineMethods.Action(receiver, Method);
 
@@ -32,5 +33,8 @@ public sealed class UiClickBinding : Component
         else throw new InvalidOperationException($"{this}: there is no button, toggle or slider to bind");
     }
 
-    private void Fire() => call?.Invoke();
+    private void Fire()
+    {
+        if (call != null && receiver != null) call(receiver);
+    }
 }

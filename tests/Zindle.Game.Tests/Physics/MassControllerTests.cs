@@ -62,12 +62,14 @@ public sealed class MassControllerTests
     public void The_body_drag_is_handed_to_the_drag_readout_when_the_controller_starts()
     {
         var world = new TestWorld();
-        DragController? shown = null;
-        PhysicsLinks.ShowDrag = d => shown = d;
+        var readout = new SceneObject("Drag Readout");
+        var display = readout.AddComponent<Zindle.Game.UI.DragDisplay>();
+        world.Roots.Add(readout);
         RigidBody body = world.Body(0, 0, withDrag: true);
         body.Object.AddComponent<MassController>();
         world.Load();
+        world.Steps(1);
 
-        Assert.Same(body.GetComponent<DragController>(), shown);
+        Assert.Same(body.GetComponent<DragController>(), display.target);
     }
 }
