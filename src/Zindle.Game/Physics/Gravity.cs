@@ -58,35 +58,64 @@ public sealed class Gravity : Component
 
     protected override void OnPhysicsStep() => ApplyForces();
 
-    /// <summary>One gravity step: every active body feels every active planet and planetoid.</summary>
+    /// <summary>
+    /// One gravity step: every active body feels every active planet and planetoid.
+    /// Nothing moves while the forces are added, so each attracting body's position and mass is
+    /// read once for the step instead of once per body; the forces are the same terms added in
+    /// the same order as <see cref="ComputeForce"/> and <see cref="ComputeForcePlanetoids"/> give.
+    /// </summary>
     internal void ApplyForces()
     {
         SceneObject[]? bodies = physicalObjects;
         if (PhysicalObjectsCount <= 0 || bodies == null) return;
         int count = Math.Min(PhysicalObjectsCount, bodies.Length);
-        int planets = Math.Min(PlanetCount, Planets.Length);
-        int planetoids = Math.Min(PlanetoidCount, Planetoids.Length);
+        int attractorCount = CollectAttractors();
+        Attractor[] attracting = attractors;
+        float g = GravityStaticConstant;
         for (int i = 0; i < count; i++)
         {
             SceneObject body = bodies[i];
             if (body.IsDestroyed || !body.ActiveInHierarchy) continue;
             RigidBody? rigidBody = body.GetComponent<RigidBody>();
             if (rigidBody == null) continue;
-            for (int j = 0; j < planets; j++)
+            Vec2 at = ForceLaw.Flat(body.Transform.Position);
+            float mass = rigidBody.Mass;
+            for (int j = 0; j < attractorCount; j++)
             {
-                SceneObject planet = Planets[j];
-                if (planet.IsDestroyed || !planet.ActiveInHierarchy) continue;
-                forceVector = ComputeForce(body, planet);
-                rigidBody.AddForce(forceVector);
-            }
-            for (int j = 0; j < planetoids; j++)
-            {
-                SceneObject planetoid = Planetoids[j];
-                if (planetoid.IsDestroyed || !planetoid.ActiveInHierarchy) continue;
-                forceVector = ComputeForcePlanetoids(body, planetoid);
+                ref readonly Attractor attractor = ref attracting[j];
+                forceVector = attractor.HasMass ? Force(attractor.Position - at, mass, attractor.Mass, g) : ZeroVector;
                 rigidBody.AddForce(forceVector);
             }
         }
+    }
+
+    /// <summary>An active planet or planetoid as the step sees it; one without its info component pulls with nothing.</summary>
+    private readonly record struct Attractor(Vec2 Position, float Mass, bool HasMass);
+
+    /// <summary>The attracting bodies of this step, planets first, each list in its order; reused from step to step.</summary>
+    private Attractor[] attractors = Array.Empty<Attractor>();
+
+    private int CollectAttractors()
+    {
+        int planets = Math.Min(PlanetCount, Planets.Length);
+        int planetoids = Math.Min(PlanetoidCount, Planetoids.Length);
+        if (attractors.Length < planets + planetoids) attractors = new Attractor[planets + planetoids];
+        int n = 0;
+        for (int j = 0; j < planets; j++)
+        {
+            SceneObject planet = Planets[j];
+            if (planet.IsDestroyed || !planet.ActiveInHierarchy) continue;
+            PlanetInfo? info = planet.GetComponent<PlanetInfo>();
+            attractors[n++] = info == null ? default : new Attractor(ForceLaw.Flat(planet.Transform.Position), info.PlanetMass, true);
+        }
+        for (int j = 0; j < planetoids; j++)
+        {
+            SceneObject planetoid = Planetoids[j];
+            if (planetoid.IsDestroyed || !planetoid.ActiveInHierarchy) continue;
+            PlanetoidInfo? info = planetoid.GetComponent<PlanetoidInfo>();
+            attractors[n++] = info == null ? default : new Attractor(ForceLaw.Flat(planetoid.Transform.Position), info.PlanetMass, true);
+        }
+        return n;
     }
 
     /// <summary>The force that the planet <paramref name="otherObject"/> exerts on the body <paramref name="someObject"/>.</summary>
@@ -108,9 +137,14 @@ public sealed class Gravity : Component
         RigidBody? rigidBody = body.GetComponent<RigidBody>();
         if (rigidBody == null) return ZeroVector;
         Vec2 d = ForceLaw.Flat(attractor.Transform.Position) - ForceLaw.Flat(body.Transform.Position);
-        Vec2 force = ForceLaw.Pull(d, rigidBody.Mass * attractorMass * GravityStaticConstant);
+        return Force(d, rigidBody.Mass, attractorMass, GravityStaticConstant);
+    }
+
+    /// <summary>The pull on a body of mass <paramref name="mass"/> from an attracting body at offset <paramref name="d"/>.</summary>
+    private static Vec2 Force(Vec2 d, float mass, float attractorMass, float g)
+    {
+        Vec2 force = ForceLaw.Pull(d, mass * attractorMass * g);
         // the engine divides by the mass again; a tiny mass must not turn a finite force infinite
-        float mass = rigidBody.Mass;
         if (mass > 0 && (!float.IsFinite(force.X / mass) || !float.IsFinite(force.Y / mass))) return ZeroVector;
         return force;
     }
