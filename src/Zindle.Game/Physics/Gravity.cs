@@ -1,3 +1,4 @@
+using System.Runtime.Intrinsics;
 using Zindle.Platform;
 
 namespace Zindle.Game.Physics;
@@ -70,7 +71,6 @@ public sealed class Gravity : Component
         if (PhysicalObjectsCount <= 0 || bodies == null) return;
         int count = Math.Min(PhysicalObjectsCount, bodies.Length);
         int attractorCount = CollectAttractors();
-        Attractor[] attracting = attractors;
         float g = GravityStaticConstant;
         for (int i = 0; i < count; i++)
         {
@@ -78,44 +78,77 @@ public sealed class Gravity : Component
             if (body.IsDestroyed || !body.ActiveInHierarchy) continue;
             RigidBody? rigidBody = body.GetComponent<RigidBody>();
             if (rigidBody == null) continue;
-            Vec2 at = ForceLaw.Flat(body.Transform.Position);
+            Vec3 at = body.Transform.Position;
             float mass = rigidBody.Mass;
-            for (int j = 0; j < attractorCount; j++)
+            Vector128<float> bodyX = Vector128.Create(at.X), bodyY = Vector128.Create(at.Y), bodyMass = Vector128.Create(mass), gravity = Vector128.Create(g);
+            for (int j = 0; j < attractorCount; j += 4)
             {
-                ref readonly Attractor attractor = ref attracting[j];
-                forceVector = attractor.HasMass ? Force(attractor.Position - at, mass, attractor.Mass, g) : ZeroVector;
-                rigidBody.AddForce(forceVector);
+                Vector128<float> dx = Vector128.LoadUnsafe(ref attractorX[j]) - bodyX;
+                Vector128<float> dy = Vector128.LoadUnsafe(ref attractorY[j]) - bodyY;
+                (Vector128<float> x, Vector128<float> y) = ForceLaw.Pull(dx, dy, bodyMass * Vector128.LoadUnsafe(ref attractorMass[j]) * gravity, out _);
+                // the engine divides by the mass again; a tiny mass must not turn a finite force infinite
+                if (mass > 0)
+                {
+                    Vector128<float> infinity = Vector128.Create(float.PositiveInfinity);
+                    Vector128<float> finite = Vector128.LessThan(Vector128.Abs(x / bodyMass), infinity) & Vector128.LessThan(Vector128.Abs(y / bodyMass), infinity);
+                    x &= finite;
+                    y &= finite;
+                }
+                // an attracting body without its info component pulls with nothing
+                Vector128<float> pulls = Vector128.LoadUnsafe(ref attractorPulls[j]);
+                x &= pulls;
+                y &= pulls;
+                for (int lane = 0; lane < 4 && j + lane < attractorCount; lane++)
+                {
+                    forceVector = new Vec2(x.GetElement(lane), y.GetElement(lane));
+                    rigidBody.AddForce(forceVector);
+                }
             }
         }
     }
 
-    /// <summary>An active planet or planetoid as the step sees it; one without its info component pulls with nothing.</summary>
-    private readonly record struct Attractor(Vec2 Position, float Mass, bool HasMass);
-
-    /// <summary>The attracting bodies of this step, planets first, each list in its order; reused from step to step.</summary>
-    private Attractor[] attractors = Array.Empty<Attractor>();
+    // The attracting bodies of this step, planets first, each list in its order, in lanes of four;
+    // reused from step to step. A lane of attractorPulls has all bits set where the body pulls.
+    private float[] attractorX = [], attractorY = [], attractorMass = [], attractorPulls = [];
 
     private int CollectAttractors()
     {
         int planets = Math.Min(PlanetCount, Planets.Length);
         int planetoids = Math.Min(PlanetoidCount, Planetoids.Length);
-        if (attractors.Length < planets + planetoids) attractors = new Attractor[planets + planetoids];
+        int lanes = (planets + planetoids + 3) & ~3;
+        if (attractorX.Length < lanes)
+        {
+            attractorX = new float[lanes];
+            attractorY = new float[lanes];
+            attractorMass = new float[lanes];
+            attractorPulls = new float[lanes];
+        }
         int n = 0;
         for (int j = 0; j < planets; j++)
         {
             SceneObject planet = Planets[j];
             if (planet.IsDestroyed || !planet.ActiveInHierarchy) continue;
             PlanetInfo? info = planet.GetComponent<PlanetInfo>();
-            attractors[n++] = info == null ? default : new Attractor(ForceLaw.Flat(planet.Transform.Position), info.PlanetMass, true);
+            SetAttractor(n++, planet, info != null, info?.PlanetMass ?? 0);
         }
         for (int j = 0; j < planetoids; j++)
         {
             SceneObject planetoid = Planetoids[j];
             if (planetoid.IsDestroyed || !planetoid.ActiveInHierarchy) continue;
             PlanetoidInfo? info = planetoid.GetComponent<PlanetoidInfo>();
-            attractors[n++] = info == null ? default : new Attractor(ForceLaw.Flat(planetoid.Transform.Position), info.PlanetMass, true);
+            SetAttractor(n++, planetoid, info != null, info?.PlanetMass ?? 0);
         }
+        for (int j = n; j < ((n + 3) & ~3); j++) attractorX[j] = attractorY[j] = attractorMass[j] = attractorPulls[j] = 0;
         return n;
+    }
+
+    private void SetAttractor(int lane, SceneObject attractor, bool pulls, float mass)
+    {
+        Vec3 at = attractor.Transform.Position;
+        attractorX[lane] = at.X;
+        attractorY[lane] = at.Y;
+        attractorMass[lane] = mass;
+        attractorPulls[lane] = pulls ? BitConverter.Int32BitsToSingle(-1) : 0;
     }
 
     /// <summary>The force that the planet <paramref name="otherObject"/> exerts on the body <paramref name="someObject"/>.</summary>
