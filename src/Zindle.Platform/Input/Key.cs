@@ -11,4 +11,8 @@ public enum Key
     P,
     F11,
     F12,
+    Left,
+    Right,
+    Up,
+    Down,
 }

@@ -1,0 +1,59 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Zindle.Platform;
+
+namespace Zindle.Desktop;
+
+/// <summary>
+/// Draws one frame of a host's state: the camera's background, the world in draw order, then
+/// every active canvas in its order. Nothing here changes the game.
+/// </summary>
+public sealed class FrameRenderer : IDisposable
+{
+    private readonly GraphicsDevice device;
+    private readonly PrimitiveBatch batch;
+    private readonly ShapeTexture shapes;
+    private readonly TextureCache textures;
+    private readonly WorldRenderer world;
+    private readonly UiRenderer ui;
+
+    public FrameRenderer(GraphicsDevice device, byte[]? fontFile)
+    {
+        this.device = device;
+        batch = new PrimitiveBatch(device);
+        shapes = new ShapeTexture(device);
+        textures = new TextureCache(device);
+        Text = new TextDrawer(batch, fontFile);
+        var strips = new StripDrawer(batch, shapes);
+        world = new WorldRenderer(batch, shapes, textures, strips, Text);
+        ui = new UiRenderer(batch, shapes, textures, Text);
+    }
+
+    public TextDrawer Text { get; }
+
+    /// <summary>Draw calls of the last frame.</summary>
+    public int DrawCalls => batch.DrawCalls;
+
+    public void Draw(SceneSnapshot scene, int width, int height)
+    {
+        Camera? camera = scene.Camera;
+        device.Clear(camera == null ? Color.Black : Colours.Opaque(camera.Background));
+        batch.Begin(width, height);
+        if (camera != null)
+        {
+            Vec3 centre = camera.Transform.Position;
+            var view = new WorldView(new Vec2(centre.X, centre.Y), camera.OrthographicSize, width, height);
+            world.Draw(scene.Items, view);
+        }
+        List<Canvas> canvases = scene.Canvases;
+        for (int i = 0; i < canvases.Count; i++) ui.Draw(canvases[i], width, height);
+        batch.Flush();
+    }
+
+    public void Dispose()
+    {
+        textures.Dispose();
+        shapes.Dispose();
+        batch.Dispose();
+    }
+}

@@ -1,0 +1,117 @@
+using FontStashSharp.Interfaces;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Zindle.Desktop;
+
+/// <summary>
+/// Collects textured, coloured triangles in screen pixels (origin top left) and draws them in as
+/// few calls as the textures allow. Everything uses premultiplied alpha, so an additive glow is a
+/// vertex colour with zero alpha and needs no change of blend state. The vertex and index arrays
+/// are made once; a frame allocates nothing. Text from FontStashSharp comes in through
+/// <see cref="IFontStashRenderer2"/>.
+/// </summary>
+public sealed class PrimitiveBatch : IFontStashRenderer2, IDisposable
+{
+    /// <summary>Vertices per draw call at most; indices are 16-bit.</summary>
+    public const int MaxVertices = 16384;
+    public const int MaxIndices = MaxVertices * 3;
+
+    private readonly VertexPositionColorTexture[] vertices = new VertexPositionColorTexture[MaxVertices];
+    private readonly short[] indices = new short[MaxIndices];
+    private readonly BasicEffect effect;
+
+    /// <summary>Bilinear within the nearest mipmap level: smooth, and much cheaper than trilinear on software renderers.</summary>
+    private static readonly SamplerState Sampler = new()
+    {
+        Filter = TextureFilter.LinearMipPoint,
+        AddressU = TextureAddressMode.Clamp,
+        AddressV = TextureAddressMode.Clamp,
+    };
+    private Texture2D? texture;
+    private int vertexCount, indexCount;
+
+    public PrimitiveBatch(GraphicsDevice device)
+    {
+        GraphicsDevice = device;
+        effect = new BasicEffect(device) { VertexColorEnabled = true, TextureEnabled = true, LightingEnabled = false };
+    }
+
+    public GraphicsDevice GraphicsDevice { get; }
+
+    /// <summary>Draw calls since <see cref="Begin"/>.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Starts a frame drawn onto a target of this size in pixels.</summary>
+    public void Begin(int width, int height)
+    {
+        effect.World = Matrix.Identity;
+        effect.View = Matrix.Identity;
+        effect.Projection = Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, -1);
+        DrawCalls = 0;
+    }
+
+    /// <summary>
+    /// Room for <paramref name="vertexCount"/> vertices and <paramref name="indexCount"/> indices drawn with
+    /// <paramref name="tex"/>; the caller fills both spans, indices counting from 0 within its own vertices.
+    /// </summary>
+    public void Reserve(Texture2D tex, int vertexCount, int indexCount, out Span<VertexPositionColorTexture> verts, out Span<short> idx, out short baseVertex)
+    {
+        if (vertexCount > MaxVertices || indexCount > MaxIndices) throw new ArgumentOutOfRangeException(nameof(vertexCount), "too much geometry for one batch");
+        if (tex != texture || this.vertexCount + vertexCount > MaxVertices || this.indexCount + indexCount > MaxIndices)
+        {
+            Flush();
+            texture = tex;
+        }
+        verts = vertices.AsSpan(this.vertexCount, vertexCount);
+        idx = indices.AsSpan(this.indexCount, indexCount);
+        baseVertex = (short)this.vertexCount;
+        this.vertexCount += vertexCount;
+        this.indexCount += indexCount;
+    }
+
+    /// <summary>A quad given clockwise from its top left on screen.</summary>
+    public void Quad(Texture2D tex, in VertexPositionColorTexture a, in VertexPositionColorTexture b, in VertexPositionColorTexture c, in VertexPositionColorTexture d)
+    {
+        Reserve(tex, 4, 6, out var v, out var i, out short at);
+        v[0] = a; v[1] = b; v[2] = c; v[3] = d;
+        i[0] = at; i[1] = (short)(at + 1); i[2] = (short)(at + 2);
+        i[3] = at; i[4] = (short)(at + 2); i[5] = (short)(at + 3);
+    }
+
+    /// <summary>An axis-aligned rectangle showing the texture area <paramref name="uv0"/> to <paramref name="uv1"/>.</summary>
+    public void Rectangle(Texture2D tex, float left, float top, float right, float bottom, Vector2 uv0, Vector2 uv1, Color colour)
+    {
+        Quad(tex,
+            new VertexPositionColorTexture(new Vector3(left, top, 0), colour, uv0),
+            new VertexPositionColorTexture(new Vector3(right, top, 0), colour, new Vector2(uv1.X, uv0.Y)),
+            new VertexPositionColorTexture(new Vector3(right, bottom, 0), colour, uv1),
+            new VertexPositionColorTexture(new Vector3(left, bottom, 0), colour, new Vector2(uv0.X, uv1.Y)));
+    }
+
+    /// <summary>Text glyphs from FontStashSharp.</summary>
+    public void DrawQuad(Texture2D tex, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight, ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight) =>
+        Quad(tex, topLeft, topRight, bottomRight, bottomLeft);
+
+    /// <summary>Draws what has been collected.</summary>
+    public void Flush()
+    {
+        if (indexCount == 0 || texture == null)
+        {
+            vertexCount = indexCount = 0;
+            return;
+        }
+        GraphicsDevice device = GraphicsDevice;
+        device.BlendState = BlendState.AlphaBlend;
+        device.DepthStencilState = DepthStencilState.None;
+        device.RasterizerState = RasterizerState.CullNone;
+        device.SamplerStates[0] = Sampler;
+        effect.Texture = texture;
+        effect.CurrentTechnique.Passes[0].Apply();
+        device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, 0, vertexCount, indices, 0, indexCount / 3);
+        DrawCalls++;
+        vertexCount = indexCount = 0;
+    }
+
+    public void Dispose() => effect.Dispose();
+}

@@ -1,0 +1,84 @@
+using System.Diagnostics;
+using Zindle.Platform;
+
+namespace Zindle.Desktop;
+
+/// <summary>Runs the game in its window; says clearly when no display or OpenGL can be had.</summary>
+public static class WindowRunner
+{
+    public static int Run(DesktopOptions options)
+    {
+        DesktopSettings settings = DesktopSettings.Load(DataDirectory.Path);
+        GameHost host = GameStart.CreateHost(options);
+        host.Screen.Width = settings.Width;
+        host.Screen.Height = settings.Height;
+        host.OpenUrl = OpenUrl;
+        if (!GameStart.LoadFirstScene(host, options)) return Program.StartFailedExitCode;
+        byte[]? font = LoadFont(options, settings);
+        return RunWindow(() => new ZindleWindow(host, options, settings, font));
+    }
+
+    /// <summary>Runs a window to its end; a failure before its first frame means there is no usable display.</summary>
+    public static int RunWindow(Func<ZindleWindow> create)
+    {
+        if (DisplayCheck.Problem() is { } problem) return NoDisplay(problem);
+        ZindleWindow? window = null;
+        try
+        {
+            window = create();
+            window.Run();
+            return 0;
+        }
+        catch (Exception e) when (window == null || !window.Started)
+        {
+            string reason = $"{e.GetType().Name}: {e.Message}" + (e.InnerException is { } inner ? $" ({inner.GetType().Name}: {inner.Message})" : "");
+            Log.Error("cannot open the window: " + reason);
+            return NoDisplay(reason);
+        }
+        finally
+        {
+            window?.Dispose();
+        }
+    }
+
+    private static int NoDisplay(string reason)
+    {
+        Console.Error.WriteLine("Zindle cannot open its window: it needs a display (X11 or Wayland; for tests, xvfb-run) "
+            + "and OpenGL (a graphics driver, or Mesa's software renderer: libgl1-mesa-dri). Without a window, --headless runs the game.");
+        Console.Error.WriteLine("  " + reason);
+        return Program.NoDisplayExitCode;
+    }
+
+    /// <summary>The font's bytes, or null with the reason (and what setting fixes it) in the log.</summary>
+    public static byte[]? LoadFont(DesktopOptions options, DesktopSettings settings)
+    {
+        string settingsFile = DesktopSettings.PathIn(DataDirectory.Path);
+        string? file = FontLocator.Find(options.Font, settings.Font, settingsFile, out string? problem);
+        if (file == null)
+        {
+            Log.Warning(problem + "; the game runs without text");
+            return null;
+        }
+        try
+        {
+            return File.ReadAllBytes(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"cannot read the font {file}: {e.Message}; name another with --font FILE or the \"Font\" setting in {settingsFile}");
+            return null;
+        }
+    }
+
+    private static void OpenUrl(string url)
+    {
+        try
+        {
+            Process.Start(new ProcessStartInfo(url) { UseShellExecute = true });
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            Log.Warning($"cannot open {url}: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,220 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Zindle.Platform;
+
+namespace Zindle.Desktop;
+
+/// <summary>
+/// The game's window: runs the host's frame loop at the frame rate the game asks for, feeds it
+/// the mouse, touches and keys, draws its state and plays its sounds. F11 or Alt+Enter switch
+/// fullscreen, F12 saves a screenshot into the data directory. With a frame count it runs that
+/// many fixed 1/60 s frames, saves the screenshot it was asked for and closes.
+/// </summary>
+public sealed class ZindleWindow : Microsoft.Xna.Framework.Game
+{
+    private readonly GameHost host;
+    private readonly DesktopOptions options;
+    private readonly DesktopSettings settings;
+    private readonly byte[]? fontFile;
+    private readonly GraphicsDeviceManager graphics;
+    private readonly SceneSnapshot snapshot = new();
+    private readonly PointerBridge pointer = new();
+    private readonly KeyBridge keys = new();
+    private FrameRenderer? renderer;
+    private AudioMirror? audio;
+    private int appliedFrameRate = int.MinValue;
+    private long frames;
+    private bool finishing, exitRequested, resizing;
+    private string? pendingScreenshot;
+    private Point windowedSize;
+
+    /// <param name="benchmark">Runs as fast as it can (no vertical sync, no frame pacing) at a fixed size.</param>
+    public ZindleWindow(GameHost host, DesktopOptions options, DesktopSettings settings, byte[]? fontFile, bool benchmark = false)
+    {
+        this.host = host;
+        this.options = options;
+        this.settings = settings;
+        this.fontFile = fontFile;
+        Benchmark = benchmark;
+        windowedSize = new Point(settings.Width, settings.Height);
+        graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = settings.Width,
+            PreferredBackBufferHeight = settings.Height,
+            SynchronizeWithVerticalRetrace = !benchmark,
+            HardwareModeSwitch = false,
+            PreferMultiSampling = false,
+        };
+        IsMouseVisible = true;
+        Window.Title = "Zindle";
+        Window.AllowUserResizing = !benchmark;
+        Window.ClientSizeChanged += OnClientSizeChanged;
+        finishing = options.Frames == 0;
+    }
+
+    public bool Benchmark { get; }
+
+    /// <summary>Frames the host has run in this window.</summary>
+    public long Frames => frames;
+
+    /// <summary>Whether the first frame has been drawn; a failure before it means no usable display.</summary>
+    public bool Started { get; private set; }
+
+    /// <summary>Called after each frame is drawn and shown (the benchmark's clock).</summary>
+    public Action<ZindleWindow>? FrameShown { get; set; }
+
+    /// <summary>Managed bytes allocated by drawing and audio since the window started.</summary>
+    public long DrawAllocatedBytes { get; private set; }
+
+    /// <summary>Managed bytes allocated by the host's frames since the window started.</summary>
+    public long TickAllocatedBytes { get; private set; }
+
+    /// <summary>Seconds spent in the host's frames, and in gathering and issuing the drawing, since the window started.</summary>
+    public double TickSeconds { get; private set; }
+    public double DrawSeconds { get; private set; }
+
+    public FrameRenderer Renderer => renderer ?? throw new InvalidOperationException("the window has not started");
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        if (settings.Fullscreen && !Benchmark) SetFullscreen(true);
+    }
+
+    protected override void LoadContent()
+    {
+        renderer = new FrameRenderer(GraphicsDevice, fontFile);
+        audio = Benchmark ? null : new AudioMirror();
+        host.Quit = Exit;
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (finishing) return;
+        ApplyFrameRate();
+        Point size = BackBufferSize;
+        host.Screen.Width = size.X;
+        host.Screen.Height = size.Y;
+
+        keys.Update(host.Input, IsActive);
+        if (keys.FullscreenPressed && !Benchmark) SetFullscreen(!graphics.IsFullScreen);
+        if (keys.ScreenshotReleased) pendingScreenshot = Screenshot.NextFileInDataDirectory();
+        pointer.Update(host.Input, IsActive, size.X, size.Y);
+
+        // A counted run is a test or a tool: fixed frames make it the same every time.
+        float seconds = options.Frames != null || Benchmark
+            ? GameClock.DefaultFixedStep
+            : (float)Math.Min(gameTime.ElapsedGameTime.TotalSeconds, 0.1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        host.Tick(seconds);
+        TickSeconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
+        TickAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        frames++;
+        if (options.Frames is int n && frames >= n) finishing = true;
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        Point size = BackBufferSize;
+        snapshot.Gather(host);
+        audio?.Update(snapshot.AudioSources);
+        Renderer.Draw(snapshot, size.X, size.Y);
+        DrawSeconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
+        DrawAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        Started = true;
+        if (pendingScreenshot != null)
+        {
+            Screenshot.Save(Screenshot.Capture(GraphicsDevice), pendingScreenshot);
+            pendingScreenshot = null;
+        }
+        if (finishing && !exitRequested)
+        {
+            exitRequested = true;
+            if (options.Screenshot != null) Screenshot.Save(Screenshot.Capture(GraphicsDevice), options.Screenshot);
+            Exit();
+        }
+        base.EndDraw();
+        FrameShown?.Invoke(this);
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        if (!Benchmark && DataDirectory.Ensure())
+        {
+            settings.Width = windowedSize.X;
+            settings.Height = windowedSize.Y;
+            settings.Fullscreen = graphics.IsFullScreen;
+            settings.Save(DataDirectory.Path);
+        }
+        base.OnExiting(sender, args);
+    }
+
+    protected override void UnloadContent()
+    {
+        audio?.Dispose();
+        renderer?.Dispose();
+        base.UnloadContent();
+    }
+
+    private Point BackBufferSize
+    {
+        get
+        {
+            PresentationParameters p = GraphicsDevice.PresentationParameters;
+            return new Point(p.BackBufferWidth, p.BackBufferHeight);
+        }
+    }
+
+    /// <summary>Frame pacing follows the game's target frame rate; 0 or less runs as fast as vertical sync allows.</summary>
+    private void ApplyFrameRate()
+    {
+        int target = Benchmark ? 0 : host.Time.TargetFrameRate;
+        if (target == appliedFrameRate) return;
+        appliedFrameRate = target;
+        IsFixedTimeStep = target > 0;
+        if (target > 0) TargetElapsedTime = TimeSpan.FromSeconds(1.0 / target);
+    }
+
+    private void SetFullscreen(bool fullscreen)
+    {
+        if (fullscreen == graphics.IsFullScreen) return;
+        if (fullscreen)
+        {
+            DisplayMode mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            graphics.PreferredBackBufferWidth = mode.Width;
+            graphics.PreferredBackBufferHeight = mode.Height;
+        }
+        else
+        {
+            graphics.PreferredBackBufferWidth = windowedSize.X;
+            graphics.PreferredBackBufferHeight = windowedSize.Y;
+        }
+        graphics.IsFullScreen = fullscreen;
+        resizing = true;
+        graphics.ApplyChanges();
+        resizing = false;
+    }
+
+    /// <summary>The player resized the window: the back buffer follows, and the size is remembered.</summary>
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (resizing || graphics.IsFullScreen) return;
+        Rectangle bounds = Window.ClientBounds;
+        if (bounds.Width < DesktopSettings.MinimumSize || bounds.Height < DesktopSettings.MinimumSize) return;
+        windowedSize = new Point(bounds.Width, bounds.Height);
+        if (graphics.PreferredBackBufferWidth == bounds.Width && graphics.PreferredBackBufferHeight == bounds.Height) return;
+        graphics.PreferredBackBufferWidth = bounds.Width;
+        graphics.PreferredBackBufferHeight = bounds.Height;
+        resizing = true;
+        graphics.ApplyChanges();
+        resizing = false;
+    }
+}
