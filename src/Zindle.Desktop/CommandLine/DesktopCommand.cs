@@ -21,7 +21,8 @@ public static class DesktopCommand
 
         frames.Validators.Add(r =>
         {
-            if (r.GetValueOrDefault<int?>() is < 0) r.AddError("--frames must be 0 or more");
+            // A token that is not a number is reported by the parser itself.
+            if (r.Tokens.Count > 0 && int.TryParse(r.Tokens[0].Value, out int n) && n < 0) r.AddError("--frames must be 0 or more");
         });
 
         var root = new RootCommand("Zindle: a 2D physics puzzle game")

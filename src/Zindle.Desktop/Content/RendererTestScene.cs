@@ -4,7 +4,8 @@ namespace Zindle.Desktop;
 
 /// <summary>
 /// The renderer's test scene, built in code: the same objects as content/Scenes/RendererTest.json
-/// (keep the two alike). It shows every kind of thing the host draws, at places the smoke test
+/// (keep the two alike), plus the points of its two line strips, which a scene file cannot give
+/// yet. It shows every kind of thing the host draws, at places the smoke test
 /// checks at 1280x720: the camera shows 10 units of height, so one unit is 72 pixels and the
 /// world's origin is the window's centre.
 /// </summary>
@@ -141,8 +142,8 @@ public static class RendererTestScene
         var sliderFillImage = Attach(sliderFill, new UiImage { Color = new Rgba(0.3f, 0.85f, 0.5f), CornerRadius = 7 });
         SceneObject handle = Ui(slider, "Handle", new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), 0, 0, 26, 26);
         handle.AddComponent(new UiImage { Color = Rgba.White, CornerRadius = 13 });
-        var volume = Attach(slider, new UiSlider { Fill = sliderFillImage, Handle = handle.GetComponent<UiRect>() });
-        volume.SetValueWithoutNotify(0.65f);
+        // A scene file cannot set a slider's value (a property), so the slider starts at 0 here too.
+        slider.AddComponent(new UiSlider { Fill = sliderFillImage, Handle = handle.GetComponent<UiRect>() });
 
         return hud;
     }

@@ -36,6 +36,8 @@ public sealed class FrameRenderer : IDisposable
 
     public void Draw(SceneSnapshot scene, int width, int height)
     {
+        // The viewport can lag behind the back buffer right after the window opens or changes size.
+        if (device.Viewport.Width != width || device.Viewport.Height != height) device.Viewport = new Viewport(0, 0, width, height);
         Camera? camera = scene.Camera;
         device.Clear(camera == null ? Color.Black : Colours.Opaque(camera.Background));
         batch.Begin(width, height);

@@ -25,12 +25,12 @@ public sealed class SceneSnapshot
         canvases.Clear();
         audioSources.Clear();
         Camera? tagged = null, first = null;
-        IReadOnlyList<SceneObject> objects = host.Scene.Objects;
+        ListView<SceneObject> objects = host.Scene.Objects;
         for (int i = 0; i < objects.Count; i++)
         {
             SceneObject o = objects[i];
             if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
-            IReadOnlyList<Component> components = o.Components;
+            ListView<Component> components = o.Components;
             for (int j = 0; j < components.Count; j++)
             {
                 Component c = components[j];

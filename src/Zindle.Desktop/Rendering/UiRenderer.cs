@@ -31,7 +31,7 @@ public sealed class UiRenderer(PrimitiveBatch batch, ShapeTexture shapes, Textur
         if (!isRoot && o.GetComponent<Canvas>() != null) return;
         UiRect? rect = o.GetComponent<UiRect>();
         if (rect != null && rect.Enabled) DrawElement(o, rect);
-        IReadOnlyList<Transform> children = o.Transform.Children;
+        ListView<Transform> children = o.Transform.Children;
         for (int i = 0; i < children.Count; i++) DrawTree(children[i].Object, isRoot: false);
     }
 
@@ -40,7 +40,7 @@ public sealed class UiRenderer(PrimitiveBatch batch, ShapeTexture shapes, Textur
         var (min, size) = rect.Rect;
         float left = min.X * scale, right = (min.X + size.X) * scale;
         float top = screenHeight - (min.Y + size.Y) * scale, bottom = screenHeight - min.Y * scale;
-        IReadOnlyList<Component> components = o.Components;
+        ListView<Component> components = o.Components;
 
         for (int i = 0; i < components.Count; i++)
         {

@@ -7,12 +7,12 @@ namespace Zindle.Desktop;
 /// <summary>Saves what the window shows as a PNG file.</summary>
 public static class Screenshot
 {
-    /// <summary>The back buffer as a picture; call after drawing and before it is shown.</summary>
-    public static Picture Capture(GraphicsDevice device)
+    /// <summary>What was drawn into a render target, as a picture.</summary>
+    public static Picture FromTarget(RenderTarget2D target)
     {
-        int width = device.PresentationParameters.BackBufferWidth, height = device.PresentationParameters.BackBufferHeight;
+        int width = target.Width, height = target.Height;
         var pixels = new Color[width * height];
-        device.GetBackBufferData(pixels);
+        target.GetData(pixels);
         var picture = new Picture(width, height);
         byte[] bytes = picture.Pixels;
         for (int i = 0; i < pixels.Length; i++)

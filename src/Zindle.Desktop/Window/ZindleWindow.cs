@@ -26,6 +26,7 @@ public sealed class ZindleWindow : Microsoft.Xna.Framework.Game
     private long frames;
     private bool finishing, exitRequested, resizing;
     private string? pendingScreenshot;
+    private Picture? captured;
     private Point windowedSize;
 
     /// <param name="benchmark">Runs as fast as it can (no vertical sync, no frame pacing) at a fixed size.</param>
@@ -121,6 +122,7 @@ public sealed class ZindleWindow : Microsoft.Xna.Framework.Game
         Point size = BackBufferSize;
         snapshot.Gather(host);
         audio?.Update(snapshot.AudioSources);
+        if (pendingScreenshot != null || (finishing && !exitRequested && options.Screenshot != null)) captured = CaptureFrame(size);
         Renderer.Draw(snapshot, size.X, size.Y);
         DrawSeconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
         DrawAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
@@ -130,17 +132,18 @@ public sealed class ZindleWindow : Microsoft.Xna.Framework.Game
     protected override void EndDraw()
     {
         Started = true;
-        if (pendingScreenshot != null)
+        if (pendingScreenshot != null && captured != null)
         {
-            Screenshot.Save(Screenshot.Capture(GraphicsDevice), pendingScreenshot);
+            Screenshot.Save(captured, pendingScreenshot);
             pendingScreenshot = null;
         }
         if (finishing && !exitRequested)
         {
             exitRequested = true;
-            if (options.Screenshot != null) Screenshot.Save(Screenshot.Capture(GraphicsDevice), options.Screenshot);
+            if (options.Screenshot != null && captured != null) Screenshot.Save(captured, options.Screenshot);
             Exit();
         }
+        captured = null;
         base.EndDraw();
         FrameShown?.Invoke(this);
     }
@@ -162,6 +165,20 @@ public sealed class ZindleWindow : Microsoft.Xna.Framework.Game
         audio?.Dispose();
         renderer?.Dispose();
         base.UnloadContent();
+    }
+
+    /// <summary>
+    /// Draws the frame once more into a picture of the back buffer's size. Reading the window
+    /// itself is not reliable: right after it opens the window system may still show it at
+    /// another size, and pixels outside that were never drawn.
+    /// </summary>
+    private Picture CaptureFrame(Point size)
+    {
+        using var target = new RenderTarget2D(GraphicsDevice, size.X, size.Y);
+        GraphicsDevice.SetRenderTarget(target);
+        Renderer.Draw(snapshot, size.X, size.Y);
+        GraphicsDevice.SetRenderTarget(null);
+        return Screenshot.FromTarget(target);
     }
 
     private Point BackBufferSize

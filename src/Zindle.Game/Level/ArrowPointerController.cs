@@ -36,6 +36,8 @@ public sealed class ArrowPointerController : Component
     protected override void OnCreated()
     {
         GoalList = Object.Scene?.FindComponents<GoalController>() ?? Array.Empty<GoalController>();
+        // the arrow lives in world coordinates: carried inside the body's template, it leaves the body here
+        RotatingArrow?.SetParent(null, keepWorldPlacement: true);
         ShowArrow(false);
         instance = this;
     }

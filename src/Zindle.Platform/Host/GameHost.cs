@@ -16,9 +16,11 @@ public sealed class GameHost
     private readonly List<SceneObject> pendingDestroy = new();
     private readonly HashSet<SceneObject> kept = new();
     private double stepAccumulator;
+    private readonly Action<Component, Action, string> runDelayedCall;
 
     public GameHost(int seed = 0, Func<double>? wallClock = null)
     {
+        runDelayedCall = RunDelayedCall;
         Time = new GameClock(wallClock);
         Random = new GameRandom(seed);
         DelayedCalls = new DelayedCalls(() => Time.ScaledTime);
@@ -58,11 +60,15 @@ public sealed class GameHost
         get
         {
             Camera? first = null;
-            foreach (Camera c in Scene.FindComponents<Camera>())
+            foreach (SceneObject o in Scene.Objects)
             {
-                if (!c.Enabled) continue;
-                if (c.Tag == "MainCamera") return c;
-                first ??= c;
+                if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
+                foreach (Component c in o.Components)
+                {
+                    if (c is not Camera camera || !camera.Enabled) continue;
+                    if (o.Tag == "MainCamera") return camera;
+                    first ??= camera;
+                }
             }
             return first;
         }
@@ -89,7 +95,7 @@ public sealed class GameHost
 
         Scene.RunFrame();
         Routines.TickFrame();
-        DelayedCalls.Tick(RunDelayedCall);
+        DelayedCalls.Tick(runDelayedCall);
         Visibility.Update(this);
         DestroyPending();
         Scenes.LoadPending();

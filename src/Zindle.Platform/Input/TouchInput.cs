@@ -89,7 +89,7 @@ public sealed class TouchInput
                     break;
             }
         }
-        PointerPosition = position;
+        if (held || began || ended) PointerPosition = position;
 
         if (held)
         {

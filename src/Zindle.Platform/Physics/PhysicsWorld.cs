@@ -476,7 +476,7 @@ public sealed class PhysicsWorld
 
     private void NotifyObject(SceneObject target, Collider other, Contact? contact)
     {
-        IReadOnlyList<Component> components = target.Components;
+        ListView<Component> components = target.Components;
         for (int i = 0; i < components.Count; i++)
         {
             Component c = components[i];

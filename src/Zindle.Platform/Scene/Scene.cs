@@ -24,7 +24,7 @@ public sealed class Scene
     public string Name { get; internal set; }
 
     /// <summary>Every object of the scene, active or not, in the order they joined.</summary>
-    public IReadOnlyList<SceneObject> Objects => objects;
+    public ListView<SceneObject> Objects => new(objects);
 
     /// <summary>The root objects, in the order they joined.</summary>
     public IEnumerable<SceneObject> Roots

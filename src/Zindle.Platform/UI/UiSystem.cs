@@ -106,7 +106,7 @@ public sealed class UiSystem
             Canvas? c = o.GetComponent<Canvas>();
             if (c != null && c.IsActiveAndEnabled) canvases.Add(c);
         }
-        canvases.Sort(static (a, b) => b.SortingOrder.CompareTo(a.SortingOrder));
+        canvases.Sort(TopFirst.Instance);
         foreach (Canvas canvas in canvases)
         {
             targets.Clear();
@@ -123,6 +123,12 @@ public sealed class UiSystem
             }
         }
         return null;
+    }
+
+    private sealed class TopFirst : IComparer<Canvas>
+    {
+        public static readonly TopFirst Instance = new();
+        public int Compare(Canvas? a, Canvas? b) => b!.SortingOrder.CompareTo(a!.SortingOrder);
     }
 
     private void CollectTargets(SceneObject o)

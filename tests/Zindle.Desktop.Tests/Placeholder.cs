@@ -1,1 +1,0 @@
-namespace Zindle.Desktop.Tests;

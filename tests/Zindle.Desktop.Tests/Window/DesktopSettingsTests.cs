@@ -1,0 +1,43 @@
+using Zindle.Desktop.Tests.Support;
+using Zindle.Platform;
+
+namespace Zindle.Desktop.Tests.Window;
+
+/// <summary>The window's settings file: kept across runs, and never a reason not to start.</summary>
+public sealed class DesktopSettingsTests : IDisposable
+{
+    private readonly TempDirectory dir = new();
+
+    [Fact]
+    public void Saved_settings_load_back()
+    {
+        new DesktopSettings { Width = 1000, Height = 640, Fullscreen = true, Font = "/fonts/a.ttf" }.Save(dir.Path);
+        DesktopSettings s = DesktopSettings.Load(dir.Path);
+        Assert.Equal((1000, 640, true, "/fonts/a.ttf"), (s.Width, s.Height, s.Fullscreen, s.Font));
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("{\"Width\": \"wide\"}")]
+    public void An_unreadable_file_gives_the_defaults_and_a_warning(string content)
+    {
+        File.WriteAllText(DesktopSettings.PathIn(dir.Path), content);
+        Log.Clear();
+        DesktopSettings s = DesktopSettings.Load(dir.Path);
+        Assert.Equal((DesktopSettings.DefaultWidth, DesktopSettings.DefaultHeight), (s.Width, s.Height));
+        Assert.Contains(Log.Lines, l => l.StartsWith("warning:") && l.Contains(DesktopSettings.FileName));
+    }
+
+    [Theory]
+    [InlineData(0, 720)]
+    [InlineData(1280, 10)]
+    [InlineData(-3, -3)]
+    public void A_size_too_small_to_use_falls_back_to_the_default(int width, int height)
+    {
+        File.WriteAllText(DesktopSettings.PathIn(dir.Path), $"{{\"width\": {width}, \"height\": {height}}}");
+        DesktopSettings s = DesktopSettings.Load(dir.Path);
+        Assert.Equal((DesktopSettings.DefaultWidth, DesktopSettings.DefaultHeight), (s.Width, s.Height));
+    }
+
+    public void Dispose() => dir.Dispose();
+}
