@@ -123,7 +123,9 @@ public sealed class LevelRun
             else if (host.Time.TimeScale == 0) end = AtBound(host, body, overlaps) ? ReplayResult.OutOfBounds : ReplayResult.Paused;
             if (end != null) return Failed(end, frames, goals, reached);
         }
-        return Failed(ReplayResult.Timeout, cap, goals, reached);
+        // a dialog that never closed (the first level's tutorial, say) says more than the clock
+        string reason = body == null && host.Time.TimeScale == 0 ? ReplayResult.Paused : ReplayResult.Timeout;
+        return Failed(reason, cap, goals, reached);
     }
 
     private static ReplayResult Failed(string reason, long frames, int goals, int reached) =>
