@@ -65,7 +65,17 @@ public static class Program
         foreach (string name in names)
         {
             var watch = Stopwatch.StartNew();
-            LevelReport report = new LevelSolver(pool, options.Seed, options.Effort, Console.Out).Solve(name, outDir);
+            LevelReport report;
+            try
+            {
+                report = new LevelSolver(pool, options.Seed, options.Effort, Console.Out).Solve(name, outDir);
+            }
+            catch (Exception e) when (e is InvalidOperationException or SceneLoadException)
+            {
+                // a level that cannot be played (no launcher yet, a broken file) is reported and the others go on
+                Console.WriteLine($"{name}: cannot be solved: {e.Message}");
+                report = new LevelReport(name, (int)Zindle.Game.Core.LevelOrder.LevelOfScene(name), null, false, 0, 0, 0, null);
+            }
             reports.Add(report);
             Console.WriteLine($"{report.Summary()} ({watch.Elapsed.TotalSeconds:0.0} s)");
         }
