@@ -1,0 +1,146 @@
+using Zindle.Game.Flight;
+using Zindle.Game.Physics;
+using Zindle.Game.Trajectory;
+using Zindle.Game.UI;
+using Zindle.Platform;
+
+namespace Zindle.Game.Level;
+
+/// <summary>
+/// A body that breaks apart on a crash: its graphics vanish and a prepared group of fragment
+/// bodies (the damage model) is released and pushed outward. The player body's break-up reloads
+/// the level one second later; the player body entering a level bound opens the failure dialog instead.
+/// </summary>
+public sealed class ShipDamage : Component
+{
+    public const float ReloadDelay = 1f;
+
+    /// <summary>The player's body: at break-up only <see cref="GraphicsObject"/> is hidden and the body freezes where it is.</summary>
+    public bool IsPlayer;
+
+    /// <summary>The body's visible graphics.</summary>
+    public SceneObject? GraphicsObject;
+
+    /// <summary>A child group of fragment bodies, each with its own rigid body and collider.</summary>
+    public SceneObject? damageModel;
+
+    /// <summary>Base strength of the outward push on the fragments.</summary>
+    public float ExplosionForce = 200;
+
+    /// <summary>Hide the damage model before the first frame.</summary>
+    public bool DeactivateDamageModelAtStartup = true;
+
+    private RigidBody[] rigids = Array.Empty<RigidBody>();
+    private Transform[] gameObjs = Array.Empty<Transform>();
+    private readonly List<Vec3> initPos = new();
+    private readonly List<Vec2> randomForces = new();
+    private bool CanExplde = true;
+
+    /// <summary>The body can still break apart.</summary>
+    public bool CanExplode => CanExplde;
+
+    /// <summary>The random offset added to each fragment's push, in the order of the fragments' rigid bodies.</summary>
+    public IReadOnlyList<Vec2> RandomForces => randomForces;
+
+    protected override void OnStart()
+    {
+        if (damageModel == null) return;
+        if (DeactivateDamageModelAtStartup) damageModel.SetActive(false);
+        rigids = damageModel.GetComponentsInChildren<RigidBody>(includeInactive: true);
+        gameObjs = damageModel.SelfAndDescendants().Select(o => o.Transform).ToArray();
+        initPos.Clear();
+        foreach (Transform t in gameObjs) initPos.Add(t.LocalPosition);
+        randomForces.Clear();
+        for (int i = 0; i < rigids.Length; i++)
+        {
+            float x = Host.Random.Range(-0.75f, 0.75f);
+            float y = Host.Random.Range(-0.75f, 0.75f);
+            randomForces.Add(new Vec2(x, y));
+        }
+    }
+
+    protected override void OnContactBegin(Contact contact)
+    {
+        if (!CanExplde) return;
+        SceneObject other = LevelRules.BodyOf(contact.Other);
+        bool movingBreakable = other.GetComponent<OrbitingPlanetoid>() != null && other.GetComponent<ShipDamage>() != null;
+        // hit by a moving body, even the player body breaks up whole instead of freezing
+        if (other.GetComponent<StartingForce>() != null || movingBreakable) IsPlayer = false;
+        if (!IsCrashObject(other)) return;
+
+        Explode();
+        if (GetComponent<MovementController>() is { } movement && IsPlayer)
+        {
+            movement.Enabled = false;
+            if (GetComponent<RigidBody>() is { } body) body.BodyType = RigidBodyType.Static;
+        }
+        other.GetComponent<ShipDamage>()?.Explode();
+    }
+
+    /// <summary>Planets, planetoids, bodies with a starting push, sun bursts and orbiting bodies that are not goals.</summary>
+    public static bool IsCrashObject(SceneObject other) =>
+        other.Tag == Tags.Planet
+        || other.Tag == Tags.Planetoid
+        || other.GetComponent<StartingForce>() != null
+        || other.GetComponent<SunObstacleController>() != null
+        || (other.GetComponent<OrbitingPlanetoid>() != null && other.GetComponent<GoalController>() == null);
+
+    protected override void OnTriggerEntered(Collider other)
+    {
+        if (LevelRules.BodyOf(other).Tag != Tags.Bound && other.Tag != Tags.Bound) return;
+        if (GetComponent<MovementController>() == null)
+        {
+            Object.SetActive(false);
+            return;
+        }
+        MistakeAlertController.instance?.Show();
+        GoalController.ResetGoals();
+    }
+
+    /// <summary>Breaks the body apart: the fragments take its velocity and are pushed outward, the body hides.</summary>
+    public void Explode()
+    {
+        CanExplde = false;
+        damageModel?.SetActive(true);
+        RigidBody? own = GetComponent<RigidBody>();
+        Vec2 velocity = own?.Velocity ?? Vec2.Zero;
+        Vec3 centre = Transform.Position;
+        for (int i = 0; i < rigids.Length; i++)
+        {
+            RigidBody fragment = rigids[i];
+            if (fragment.Object == null || fragment.Object.IsDestroyed) continue;
+            fragment.Velocity = velocity;
+            float strength = ExplosionForce * 0.75f + velocity.Length * 0.25f;
+            Vec3 p = fragment.Transform.Position;
+            Vec2 offset = i < randomForces.Count ? randomForces[i] : Vec2.Zero;
+            // not normalised: fragments further out are pushed harder
+            Vec2 push = new Vec2(p.X + offset.X - centre.X, p.Y + offset.Y - centre.Y);
+            fragment.AddForce(push * strength);
+        }
+        damageModel?.Transform.SetParent(null, keepWorldPlacement: true);
+        if (IsPlayer) GraphicsObject?.SetActive(false);
+        else Object.SetActive(false);
+        Gravity.instance?.UpdatePhysicalObjects();
+        if (GetComponent<ComputeTrajectory>() != null)
+        {
+            TrajectoryPredictor.instance?.DestroyVectorLine();
+            Invoke(nameof(ReloadScene), ReloadDelay);
+        }
+    }
+
+    /// <summary>Starts the level again: a failed attempt always restarts the same level.</summary>
+    public void ReloadScene()
+    {
+        GoalController.ResetGoals();
+        Host.Scenes.LoadScene(Host.Scenes.ActiveSceneName);
+    }
+
+    /// <summary>Puts the damage model back inside the body, hidden, each part where it started.</summary>
+    public void ResetDamageModel()
+    {
+        if (damageModel == null) return;
+        damageModel.Transform.SetParent(Transform, keepWorldPlacement: true);
+        damageModel.SetActive(false);
+        for (int i = 0; i < gameObjs.Length && i < initPos.Count; i++) gameObjs[i].LocalPosition = initPos[i];
+    }
+}

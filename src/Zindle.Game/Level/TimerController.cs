@@ -1,0 +1,73 @@
+using System.Collections;
+using System.Globalization;
+using Zindle.Platform;
+
+namespace Zindle.Game.Level;
+
+/// <summary>
+/// The level timer: simulated seconds since the launch, counted every physics step while running
+/// and frozen while the game is paused. Its text, among the object's children, refreshes ten times
+/// a second of game time.
+/// </summary>
+[StepOrder(50)]
+public sealed class TimerController : Component
+{
+    public const string UpdateTextRoutine = "UpdateText";
+
+    /// <summary>The level's timer.</summary>
+    public static TimerController? instance;
+
+    /// <summary>Seconds of simulated time since the launch.</summary>
+    public float TimeSinceStart;
+
+    /// <summary>The timer runs.</summary>
+    public bool CanCount;
+
+    private UiText? TimerText;
+
+    // one wait for every refresh, so the running timer allocates nothing
+    private readonly WaitSeconds delay = new(0.1f);
+
+    public UiText? Text => TimerText;
+
+    protected override void OnCreated() => instance = this;
+
+    protected override void OnStart() => FindText();
+
+    /// <summary>Shows the time and starts counting; called at the launch.</summary>
+    public void StartTimer()
+    {
+        FindText();
+        if (TimerText != null) TimerText.Enabled = true;
+        CanCount = true;
+        StopRoutine(UpdateTextRoutine);
+        StartRoutine(UpdateTextRoutine, UpdateText());
+    }
+
+    /// <summary>Stops counting; the time stays on display.</summary>
+    public void StopTimer()
+    {
+        CanCount = false;
+        StopRoutine(UpdateTextRoutine);
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (Time.TimeScale != 0 && CanCount) TimeSinceStart += Time.FixedDeltaTime;
+    }
+
+    /// <summary>The display of a time: one decimal, midpoint to even, no trailing zeros ("12", "12.3").</summary>
+    public static string Format(float seconds) =>
+        Math.Round((double)seconds, 1, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture);
+
+    private void FindText() => TimerText ??= GetComponentInChildren<UiText>(includeInactive: true);
+
+    private IEnumerator UpdateText()
+    {
+        while (true)
+        {
+            yield return delay;
+            if (TimerText != null) TimerText.Text = Format(TimeSinceStart);
+        }
+    }
+}

@@ -1,0 +1,19 @@
+using Zindle.Platform;
+
+namespace Zindle.Game.Level;
+
+/// <summary>On the visible part of a goal: tells the goal whether it is on screen, for the goal pointer.</summary>
+public sealed class VisibileStatus : Component
+{
+    public GoalController? GoalController;
+
+    protected override void OnBecameVisible()
+    {
+        if (GoalController != null) GoalController.IsVisible = true;
+    }
+
+    protected override void OnBecameInvisible()
+    {
+        if (GoalController != null) GoalController.IsVisible = false;
+    }
+}

@@ -1,0 +1,21 @@
+// Stand-in until the real class lands.
+using Zindle.Platform;
+
+namespace Zindle.Game.UI;
+
+public sealed class MistakeAlertController : Component
+{
+    public static MistakeAlertController? instance;
+
+    /// <summary>How many times the dialog was asked for.</summary>
+    public int ShowCount;
+
+    protected override void OnCreated() => instance = this;
+
+    /// <summary>Shows the dialog and pauses the game.</summary>
+    public void Show()
+    {
+        ShowCount++;
+        Time.TimeScale = 0;
+    }
+}
