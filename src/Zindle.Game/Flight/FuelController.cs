@@ -1,27 +1,91 @@
-// Stand-in until the real class lands.
+using Zindle.Game.Core;
+using Zindle.Game.Physics;
+using Zindle.Game.UI;
 using Zindle.Platform;
 
 namespace Zindle.Game.Flight;
 
-/// <summary>The level's fuel tank.</summary>
+/// <summary>
+/// The level's fuel tank. It is filled when the level is created, from the fuel capacity the
+/// player has chosen; the launch, thrust and fuel pick-ups change it only through
+/// <see cref="AddFuel"/>, which keeps it between 0 and <see cref="MaxFuel"/> and tells the
+/// listeners after every change.
+/// </summary>
 public sealed class FuelController : Component
 {
+    /// <summary>The tank of the current level; set when it is created.</summary>
     public static FuelController? instance;
 
-    public float Fuel = 100;
+    /// <summary>Tank capacity; replaced when the tank is created.</summary>
     public float MaxFuel = 100;
 
-    /// <summary>Fuel is burnt while set; cleared when the level is complete.</summary>
-    public bool ShouldConsume = true;
+    /// <summary>The amount of which a launch burns a fraction, and by which the gauge scales its launch preview.</summary>
+    public float ReferenceFuel = 200;
 
+    /// <summary>Fuel left, 0 to <see cref="MaxFuel"/>. Only <see cref="AddFuel"/> changes it.</summary>
+    public float Fuel { get; private set; }
+
+    /// <summary>Fuel burnt per physics step of thrust.</summary>
+    public float FuelPerTick = 0.1f;
+
+    /// <summary>Told after every change of the fuel, whatever the amount.</summary>
     public readonly ListenerList OnFuelModified = new();
 
-    protected override void OnCreated() => instance = this;
+    /// <summary>Told whenever a change leaves the tank empty; before <see cref="OnFuelModified"/>.</summary>
+    public readonly ListenerList OnFuelZero = new();
 
-    /// <summary>Adds fuel up to the tank's capacity.</summary>
-    public void AddFuel(float amount)
+    /// <summary>Thrust burns fuel; cleared for good when the level is completed.</summary>
+    public bool ShouldConsume = true;
+
+    /// <summary>Capacity without a loaded game model.</summary>
+    public const float CapacityWithoutModel = 200;
+
+    protected override void OnCreated()
     {
-        Fuel = Math.Min(Fuel + amount, MaxFuel);
+        instance = this;
+        float capacity = CapacityWithoutModel;
+        if (GameModel.Initialized && GameModel.ZindleUpgrades is { } upgrades && GameModel.GameSession is { } session)
+            capacity = upgrades.FuelCapacity[session.FuelCapacityIndex];
+        Fuel = capacity;
+        MaxFuel = capacity;
+        ShouldConsume = true;
+
+        // the body's mass follows the tank's fill
+        PhysicsLinks.FuelFraction = static () => instance is { } tank ? tank.Fuel / tank.MaxFuel : null;
+        PhysicsLinks.FuelModified = static () => instance?.OnFuelModified;
+    }
+
+    /// <summary>Adds (or, negative, burns) fuel, clamped to the tank; an empty tank is reported before the change.</summary>
+    public void AddFuel(float value)
+    {
+        Fuel += value;
+        if (Fuel > MaxFuel) Fuel = MaxFuel;
+        if (Fuel <= 0)
+        {
+            Fuel = 0;
+            OnFuelZero.Invoke();
+        }
         OnFuelModified.Invoke();
     }
+
+    public float GetFuel() => Fuel;
+
+    public float GetFuelPercentage() => Fuel * 100 / MaxFuel;
+
+    /// <summary>One physics step of thrust, while the level is still being played.</summary>
+    public void ConsumeFuel()
+    {
+        if (ShouldConsume) AddFuel(-FuelPerTick);
+    }
+
+    /// <summary>Burns the cost of a launch pulled to <paramref name="fuelLaunchConsumed"/> of its full length (0 to 0.5).</summary>
+    public void ConsumeFuelLaunch(float fuelLaunchConsumed) => AddFuel(-(MaxFuel * ((ReferenceFuel / MaxFuel) * fuelLaunchConsumed)));
+
+    /// <summary>Opens the failure dialog ten seconds from now; for level events that make the level unwinnable.</summary>
+    public void TriggerMistakeAlert() => Invoke(nameof(ShowAlert), 10f);
+
+    private void ShowAlert() => MistakeAlertController.instance?.Show();
+
+    /// <summary>Back to program start; for tests.</summary>
+    internal static void Reset() => instance = null;
 }

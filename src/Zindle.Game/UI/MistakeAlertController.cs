@@ -1,21 +1,44 @@
-// Stand-in until the real class lands.
+using Zindle.Game.Core;
 using Zindle.Platform;
 
 namespace Zindle.Game.UI;
 
+/// <summary>The failure dialog, when the body is lost: restart or the menu. It leaves a running hint alone.</summary>
 public sealed class MistakeAlertController : Component
 {
     public static MistakeAlertController? instance;
 
-    /// <summary>How many times the dialog was asked for.</summary>
-    public int ShowCount;
+    public UiButton? RestartButton;
 
     protected override void OnCreated() => instance = this;
 
-    /// <summary>Shows the dialog and pauses the game.</summary>
+    protected override void OnStart() => Hide();
+
     public void Show()
     {
-        ShowCount++;
-        Time.TimeScale = 0;
+        UiControls.SetInteractable(RestartButton, true);
+        Object.SetActive(true);
+        Time.TimeScale = UiControls.Paused;
     }
+
+    public void Hide()
+    {
+        Object.SetActive(false);
+        Time.TimeScale = UiControls.Running;
+    }
+
+    public void OnMenuButtonClick()
+    {
+        CurrentLevel.TidyUp();
+        Time.TimeScale = UiControls.Running;
+        SceneSwitcher.GetInstance()?.LoadMenu();
+    }
+
+    public void OnRestartButtonClick()
+    {
+        CurrentLevel.TidyUp();
+        SceneSwitcher.GetInstance()?.RestartCurrentScene();
+    }
+
+    internal static void Reset() => instance = null;
 }

@@ -1,24 +1,42 @@
-// Stand-in until the real class lands.
 using Zindle.Game.Core;
 using Zindle.Platform;
 
 namespace Zindle.Game.UI;
 
+/// <summary>The one-time request to rate the game, shown over the first level-complete dialog of a record.</summary>
 public sealed class RateDialogController : Component
 {
     public static RateDialogController? instance;
 
-    /// <summary>How many times the dialog was asked for.</summary>
-    public int ShowCount;
+    private string StoreUrl = "";
+    private readonly string AndroidUrl = StoreLink.Url();
 
-    protected override void OnCreated() => instance = this;
+    /// <summary>The page the rate button opens.</summary>
+    public string Url => StoreUrl;
 
-    /// <summary>Shows the rating dialog once per saved record: it marks the record as asked and saves.</summary>
+    protected override void OnCreated()
+    {
+        StoreUrl = AndroidUrl;
+        instance = this;
+    }
+
+    protected override void OnStart() => Hide();
+
     public void Show()
     {
-        ShowCount++;
-        if (GameModel.GameSession == null) return;
-        GameModel.GameSession.RateShown = true;
+        if (GameModel.GameSession is { } session) session.RateShown = true;
         StorageManager.SaveGame();
+        Object.SetActive(true);
     }
+
+    public void Hide() => Object.SetActive(false);
+
+    public void OnRateButtonClicked()
+    {
+        if (GameModel.GameSession is { } session) session.RatePresssed = true;
+        StorageManager.SaveGame();
+        Host.OpenUrl(StoreUrl);
+    }
+
+    internal static void Reset() => instance = null;
 }

@@ -1,0 +1,254 @@
+using Zindle.Game.Core;
+using Zindle.Game.Level;
+using Zindle.Game.Physics;
+using Zindle.Game.Trajectory;
+using Zindle.Game.Tutorial;
+using Zindle.Game.UI;
+using Zindle.Platform;
+
+namespace Zindle.Game.Flight;
+
+/// <summary>
+/// The slingshot gesture shared by the level's launchers: a finger goes down, drags back from the
+/// start point and is lifted to launch the player body once per loading of the level.
+/// <para>
+/// Every frame the first touch is sampled (skipped while it is over the interface, and ignored
+/// altogether until a frame without any finger has been seen) and turned into the aim: the vector
+/// from the finger back to the start point, at most <see cref="MaxMagnitude"/> long. Every physics
+/// step acts on what the frames left: a touch-down starts aiming, then each step shows the path,
+/// the pull-point mock-up, the launch line and the fuel preview, and the release launches and
+/// switches the launcher off. Dragging <c>LaunchAux</c> away from the start point and back within
+/// <c>LaunchError</c> of it restarts the level instead.
+/// </para>
+/// </summary>
+[StepOrder(30)]
+public abstract class DragLauncher : Component
+{
+    public static readonly Vec2 ZeroVector = new(0, 0);
+
+    /// <summary>Longest aim vector, in world units.</summary>
+    public float MaxMagnitude = 10;
+
+    /// <summary>Radius around the start point, in world units, within which the armed restart gesture fires.</summary>
+    private float LaunchError = 40;
+
+    /// <summary>Finger distance from the start point, in world units, that arms the restart gesture.</summary>
+    private float LaunchAux = 100;
+
+    /// <summary>The player body; its rigid body is kinematic until the launch sets it free.</summary>
+    public SceneObject? AsteroidTemplate;
+
+    /// <summary>The mock-up shown at the pull point while aiming.</summary>
+    public SceneObject? PlayerMockupEnd;
+
+    /// <summary>Aim vector to launch velocity; replaced by the chosen launch power when the launcher is enabled.</summary>
+    public float LaunchRatio = 0.35f;
+
+    /// <summary>The level's predictor; it must stand at the start point (on this object or a child at its centre).</summary>
+    public TrajectoryPredictor? TrajectoryPredictor;
+
+    /// <summary>The two-point launch line from the start point to the pull point.</summary>
+    public LineRenderer? lineRender;
+
+    /// <summary>Launch ratio without a loaded game model.</summary>
+    public const float DefaultLaunchRatio = 0.35f;
+
+    /// <summary>Share of <see cref="FuelController.ReferenceFuel"/> that a full-length pull burns.</summary>
+    public const float FullPullFuelShare = 0.5f;
+
+    // aiming is in progress: set at touch-down, cleared at the launch
+    private bool DrawLine;
+    // the finger's world point, refreshed every frame with a touch
+    private Vec2 Initinput;
+    private Vec2 LaunchVector;
+    private bool InputDown;
+    private bool InputUp;
+    // a touch-down has been taken for this launch; only the launch clears it
+    private bool TouchDownOnce;
+    private SceneObject? MockupEnd;
+    // armed once the finger has been far from the start point; never cleared
+    private bool LaunchRestart;
+    // a frame without fingers has been seen since the level started; never cleared
+    private bool CanUseInput;
+    // the pull point: the finger, drawn in to within MaxMagnitude of the start point
+    private Vec2 AdjustedLaunchPosition;
+    // share of the reference fuel that this launch burns, 0 to 0.5
+    private float FuelLaunchConsumed;
+    private Touch touch;
+    private Camera? camera;
+
+    /// <summary>The pull point of the aim; what the launch aims through.</summary>
+    internal Vec2 PullPoint => AdjustedLaunchPosition;
+
+    /// <summary>The fuel share that the launch will burn, as the gauge previews it.</summary>
+    internal float LaunchFuelShare => FuelLaunchConsumed;
+
+    /// <summary>Aiming is in progress.</summary>
+    internal bool IsAiming => DrawLine;
+
+    /// <summary>The start point: where this object stands now.</summary>
+    private Vec2 StartPoint
+    {
+        get
+        {
+            Vec3 p = Transform.Position;
+            return new Vec2(p.X, p.Y);
+        }
+    }
+
+    protected override void OnEnabled()
+    {
+        CreateMockups();
+        if (PlayerMockupEnd != null)
+        {
+            MockupEnd = Instantiate(PlayerMockupEnd);
+            MockupEnd.SetActive(false);
+        }
+        LaunchRatio = DefaultLaunchRatio;
+        if (GameModel.Initialized && GameModel.ZindleUpgrades is { } upgrades && GameModel.GameSession is { } session)
+            LaunchRatio = upgrades.LaunchPowerRatio[session.LaunchPowerIndex];
+    }
+
+    /// <summary>Makes the mock-ups that only this launcher shows, when it is enabled; they start inactive.</summary>
+    protected virtual void CreateMockups() { }
+
+    /// <summary>Whether a touch in this phase ends the gesture (and so launches at the next step).</summary>
+    protected virtual bool EndsGesture(TouchPhase phase) => phase == TouchPhase.Ended;
+
+    /// <summary>The physics step took a touch-down at <paramref name="point"/>, before aiming begins.</summary>
+    protected virtual void OnTouchDownTaken(Vec2 point, bool canDrawLine) { }
+
+    /// <summary>Hides the mock-ups at the launch.</summary>
+    protected virtual void HideMockups() => MockupEnd?.SetActive(false);
+
+    /// <summary>The last part of the launch, after the timer has started and before the launcher switches off.</summary>
+    protected virtual void OnLaunchFinished() { }
+
+    protected override void OnFrame()
+    {
+        // the input gate
+        TouchInput input = Input;
+        if (FlightInput.IsOverUi(input)) return;
+        if (input.TouchCount == 0) CanUseInput = true;
+        else if (!CanUseInput) return;
+        if (input.TouchCount == 0) return;
+
+        touch = input.GetTouch(0);
+        Initinput = FlightInput.ToWorld(Host, touch, ref camera);
+        if (EndsGesture(touch.Phase))
+        {
+            InputUp = true;
+            if (TutorialController.ShouldSendInput) TutorialController.instance?.OnPointerUp();
+        }
+        if (touch.Phase is not (TouchPhase.Ended or TouchPhase.Cancelled) && !TouchDownOnce)
+        {
+            InputDown = true;
+            InputUp = false;
+            TouchDownOnce = true;
+            if (TutorialController.ShouldSendInput) TutorialController.instance?.OnPointerDown();
+        }
+        WatchRestartGesture();
+        UpdateAim();
+    }
+
+    private void WatchRestartGesture()
+    {
+        float d = Vec2.Distance(StartPoint, Initinput);
+        if (!LaunchRestart && DrawLine && d >= LaunchAux) LaunchRestart = true;
+        if (LaunchRestart && d <= LaunchError) SceneSwitcher.GetInstance()?.RestartCurrentScene();
+    }
+
+    private void UpdateAim()
+    {
+        Vec2 p = StartPoint;
+        LaunchVector = p - Initinput;
+        float length = LaunchVector.Length;
+        if (length <= MaxMagnitude)
+        {
+            AdjustedLaunchPosition = Initinput;
+            FuelLaunchConsumed = length / MaxMagnitude * FullPullFuelShare;
+        }
+        else
+        {
+            LaunchVector = LaunchVector.Normalized * MaxMagnitude;
+            AdjustedLaunchPosition = p - LaunchVector;
+            FuelLaunchConsumed = FullPullFuelShare;
+        }
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        // the shooting gate
+        if (Time.TimeScale > 10) return;
+        if (FlightInput.IsOverUi(Input)) return;
+        if (Initinput.ApproximatelyEquals(ZeroVector)) return;
+        Act(AdjustedLaunchPosition);
+    }
+
+    private void Act(Vec2 pullPoint)
+    {
+        GameController? game = GameController.instance;
+        // a level without a game controller never forbids the one launch
+        bool canDrawLine = game == null || game.CanDrawLine;
+
+        if (InputDown)
+        {
+            DrawLine = true;
+            InputDown = false;
+            OnTouchDownTaken(Initinput, canDrawLine);
+            if (canDrawLine) TrajectoryPredictor?.ActivateLineRenderer();
+        }
+        if (!DrawLine) return;
+
+        if (InputUp && canDrawLine)
+        {
+            Launch(pullPoint);
+            HideMockups();
+            DrawLine = false;
+            InputUp = false;
+            TouchDownOnce = false;
+            if (lineRender != null) lineRender.Enabled = false;
+            if (FuelController.instance is { } fuel)
+                fuel.AddFuel(-(fuel.MaxFuel * (FuelLaunchConsumed * (fuel.ReferenceFuel / fuel.MaxFuel))));
+            if (game != null) game.CanDrawLine = false;
+            TimerController.instance?.StartTimer();
+            OnLaunchFinished();
+            Enabled = false;
+            return;
+        }
+        if (!canDrawLine) return;
+
+        Vec2 p = StartPoint;
+        if (TrajectoryPredictor is { TrajectoryRequested: false } predictor)
+            predictor.RequestNewTrajectory((p - pullPoint) * LaunchRatio);
+        if (MockupEnd != null)
+        {
+            MockupEnd.SetActive(true);
+            MockupEnd.Transform.Position = new Vec3(pullPoint.X, pullPoint.Y, 0);
+        }
+        if (lineRender != null)
+        {
+            if (lineRender.PositionCount < 2) lineRender.PositionCount = 2;
+            lineRender.SetPosition(0, new Vec3(p.X, p.Y, 0));
+            lineRender.SetPosition(1, new Vec3(pullPoint.X, pullPoint.Y, 0));
+        }
+        FuelDisplayController.instance?.MockupAdjustFuel(FuelLaunchConsumed);
+    }
+
+    /// <summary>Creates the player body at the start point and sets it flying toward the pull point, away from the finger.</summary>
+    private void Launch(Vec2 pullPoint)
+    {
+        if (AsteroidTemplate == null) return;
+        Vec2 p = StartPoint;
+        SceneObject body = Instantiate(AsteroidTemplate);
+        body.Transform.Position = Transform.Position;
+        Gravity.instance?.UpdatePhysicalObjects();
+        if (body.GetComponent<RigidBody>() is { } rigidBody)
+        {
+            rigidBody.BodyType = RigidBodyType.Dynamic;
+            rigidBody.Velocity = (p - pullPoint) * LaunchRatio;
+        }
+        TrajectoryPredictor?.ResetLineRenderer();
+        if (CameraController.instance is { } cameraController) cameraController.m_target = body.Transform;
+    }
+}

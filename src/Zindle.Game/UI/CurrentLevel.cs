@@ -1,0 +1,20 @@
+using Zindle.Game.Core;
+using Zindle.Game.Trajectory;
+using Zindle.Platform;
+
+namespace Zindle.Game.UI;
+
+/// <summary>What the level dialogs share: the running level and the tidy-up before leaving it.</summary>
+internal static class CurrentLevel
+{
+    /// <summary>The running level's id, from the scene switcher, or from the scene's name when there is none.</summary>
+    public static int Id(GameHost host) =>
+        (int)(SceneSwitcher.GetInstance()?.GetCurrentScene() ?? LevelOrder.LevelOfScene(host.Scenes.ActiveSceneName));
+
+    /// <summary>Clears the goal counters and takes the predicted path away, as every way out of a level does.</summary>
+    public static void TidyUp()
+    {
+        Level.GoalController.ResetGoals();
+        TrajectoryPredictor.instance?.DestroyVectorLine();
+    }
+}

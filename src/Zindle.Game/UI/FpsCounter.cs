@@ -1,0 +1,53 @@
+using System.Collections;
+using System.Globalization;
+using Zindle.Platform;
+
+namespace Zindle.Game.UI;
+
+/// <summary>A frame-rate readout for diagnosis: smoothed frame time, running average and current rate.</summary>
+public sealed class FpsCounter : Component
+{
+    private static FpsCounter? instance;
+
+    public static FpsCounter? GetInstance() => instance;
+
+    public float deltaTime;
+    public float framesPerSecond;
+    public float milliseconds;
+    public int fpsContor;
+    public float averageFPS;
+    public UiText? fpsText;
+
+    private readonly WaitSeconds delay = new(0.4f);
+
+    public float GetCurrentFPS() => framesPerSecond;
+
+    public float GetAverageFPS() => averageFPS;
+
+    protected override void OnFrame()
+    {
+        deltaTime += (Time.DeltaTime - deltaTime) * 0.1f;
+        framesPerSecond = 1 / deltaTime;
+        milliseconds = deltaTime * 1000;
+        fpsContor++;
+        averageFPS += (framesPerSecond - averageFPS) / fpsContor;
+    }
+
+    protected override void OnStart()
+    {
+        instance = this;
+        if (fpsText != null) StartRoutine(nameof(Refresh));
+    }
+
+    private IEnumerator Refresh()
+    {
+        yield return delay;
+        if (fpsText != null)
+            fpsText.Text = "MLS: " + Number(milliseconds) + "\nAverage FPS: " + Number(averageFPS) + "\nCurrent FPS: " + Number(framesPerSecond);
+        StartRoutine(nameof(Refresh));
+    }
+
+    private static string Number(float value) => value.ToString("G7", CultureInfo.InvariantCulture);
+
+    internal static void Reset() => instance = null;
+}

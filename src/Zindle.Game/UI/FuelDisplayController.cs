@@ -1,0 +1,67 @@
+using System.Globalization;
+using Zindle.Game.Flight;
+using Zindle.Platform;
+
+namespace Zindle.Game.UI;
+
+/// <summary>
+/// The HUD's fuel bar and percentage. It follows the tank, and while the player aims it shows
+/// what a launch would leave.
+/// </summary>
+public sealed class FuelDisplayController : Component
+{
+    public static FuelDisplayController? instance;
+
+    public UiText? PercentageText;
+
+    private UiSlider? fuelSlider;
+    private ListenerList? subscribed;
+
+    protected override void OnCreated()
+    {
+        fuelSlider = GetComponent<UiSlider>();
+        instance = this;
+    }
+
+    protected override void OnStart()
+    {
+        AdjustFuel();
+        subscribed = FuelController.instance?.OnFuelModified;
+        subscribed?.AddListener(AdjustFuel);
+    }
+
+    protected override void OnDisabled()
+    {
+        subscribed?.RemoveListener(AdjustFuel);
+        subscribed = null;
+    }
+
+    private void AdjustFuel()
+    {
+        FuelController? fuel = FuelController.instance;
+        if (fuel == null) return;
+        ShowShare(fuel.Fuel / fuel.MaxFuel);
+    }
+
+    /// <summary>Previews the tank after a launch that burns <paramref name="Ratio"/> of the reference fuel.</summary>
+    public void MockupAdjustFuel(float Ratio)
+    {
+        FuelController? fuel = FuelController.instance;
+        if (fuel == null) return;
+        ShowShare(1 - fuel.ReferenceFuel / fuel.MaxFuel * Ratio);
+    }
+
+    private void ShowShare(float share)
+    {
+        fuelSlider ??= GetComponent<UiSlider>();
+        if (fuelSlider == null) return;
+        fuelSlider.Value = share;
+        if (PercentageText != null) PercentageText.Text = FormatPercent(fuelSlider.Value);
+    }
+
+    /// <summary>A share of the tank as the bar's text: one decimal, then "%".</summary>
+    public static string FormatPercent(float share) =>
+        (share * 100).ToString("0.0", CultureInfo.InvariantCulture) + "%";
+
+    internal static void Reset() => instance = null;
+}

@@ -1,0 +1,139 @@
+using Zindle.Game.Core;
+using Zindle.Game.Tests.Core;
+using Zindle.Game.Tests.UI;
+using Zindle.Game.Tutorial;
+using Zindle.Game.UI;
+using Zindle.Platform;
+
+namespace Zindle.Game.Tests.Tutorial;
+
+/// <summary>The first level's hint steps and the paged tutorial dialog.</summary>
+[Collection(SharedStateCollection.Name)]
+public sealed class TutorialTests : IDisposable
+{
+    private const string Dialog = "Level UI/Tutorial Dialog";
+    private readonly UiSandbox game = new();
+
+    public void Dispose() => game.Dispose();
+
+    private TutorialController Hint => TutorialController.instance!;
+    private UiText HintText => game.Get<UiText>("Tutorial Hint/Hint Text");
+
+    /// <summary>The first level with its dialog closed, so the hint runs.</summary>
+    private void StartFirstLevel()
+    {
+        game.StartLevel(0, withHint: true);
+        game.Tap(Dialog + "/Panel/Close Button");
+    }
+
+    [Fact]
+    public void The_first_level_opens_the_tutorial_paused_and_the_hint_waits_unseen()
+    {
+        game.StartLevel(0, withHint: true);
+        Assert.True(game.Shows(Dialog));
+        Assert.Equal(0f, game.Host.Time.TimeScale);
+        game.Run(2);
+        Assert.Equal(0f, HintText.Color.A);
+
+        game.Tap(Dialog + "/Panel/Close Button");
+        Assert.Equal(1f, game.Host.Time.TimeScale);
+        game.Run(Hint.FadeDuration + 0.1f);
+        Assert.Equal(1f, HintText.Color.A);
+        Assert.Equal(Hint.Text1, HintText.Text);
+    }
+
+    [Fact]
+    public void Other_levels_start_with_the_tutorial_hidden()
+    {
+        game.StartLevel(1);
+        Assert.False(game.Shows(Dialog));
+        Assert.Equal(1f, game.Host.Time.TimeScale);
+    }
+
+    [Fact]
+    public void Pages_build_up_and_stop_at_the_last_and_reopening_starts_again()
+    {
+        game.StartLevel(0);
+        SceneObject[] pages = TutorialDialogController.instance!.ContentPages;
+        Assert.Equal(new[] { true, false, false, false }, pages.Select(p => p.ActiveSelf));
+        for (int i = 0; i < pages.Length + 1; i++) game.Tap(Dialog + "/Panel/Next Button");
+        Assert.All(pages, p => Assert.True(p.ActiveSelf));
+
+        game.Tap(Dialog + "/Panel/Close Button");
+        game.Tap("Level UI/HUD/Help Button");
+        Assert.Equal(new[] { true, false, false, false }, pages.Select(p => p.ActiveSelf));
+        Assert.Equal(0f, game.Host.Time.TimeScale);
+        game.Tap(Dialog + "/Panel/Next Button");
+        Assert.Equal(new[] { true, true, false, false }, pages.Select(p => p.ActiveSelf));
+    }
+
+    [Fact]
+    public void The_three_steps_follow_press_release_press_and_then_the_hint_ends()
+    {
+        StartFirstLevel();
+        float fade = Hint.FadeDuration;
+        Hint.OnPointerUp(); // a release before anything was pressed changes nothing
+        Assert.Equal(0, Hint.CurrentSequence);
+
+        Hint.OnPointerDown();
+        Assert.Equal(1, Hint.CurrentSequence);
+        Hint.OnPointerDown();
+        Assert.Equal(1, Hint.CurrentSequence);
+        game.Run(fade + 0.05f);
+        Assert.Equal(Hint.Text2, HintText.Text);
+
+        Hint.OnPointerUp();
+        game.Run(fade + 0.05f);
+        Assert.Equal((2, Hint.Text3), (Hint.CurrentSequence, HintText.Text));
+
+        TutorialController hint = Hint;
+        hint.OnPointerDown();
+        Assert.Equal(3, hint.CurrentSequence);
+        Assert.True(TutorialController.ShouldSendInput);
+        game.Run(fade + 0.05f);
+        Assert.False(TutorialController.ShouldSendInput);
+        Assert.Null(TutorialController.instance);
+        Assert.False(game.Shows("Tutorial Hint/Hint Text"));
+        Assert.Contains("OnPointerDown: CurrentSequence = 2", Log.Lines.Select(l => l[(l.IndexOf(' ') + 1)..]));
+    }
+
+    [Fact]
+    public void A_release_before_the_second_text_appears_still_leads_to_the_third()
+    {
+        StartFirstLevel();
+        Hint.OnPointerDown();
+        Hint.OnPointerUp();
+        Assert.Equal(2, Hint.CurrentSequence);
+        game.Run(Hint.FadeDuration + 0.05f);
+        Assert.Equal(Hint.Text3, HintText.Text);
+        game.Run(Hint.FadeDuration + 0.05f);
+        Assert.Equal(1f, HintText.Color.A);
+    }
+
+    [Fact]
+    public void Pausing_during_the_hint_ends_it_for_the_level_but_the_failure_dialog_does_not()
+    {
+        StartFirstLevel();
+        MistakeAlertController.instance!.Show();
+        Assert.NotNull(TutorialController.instance);
+        MistakeAlertController.instance.Hide();
+
+        game.Tap("Level UI/Pause Button");
+        Assert.Null(TutorialController.instance);
+        Assert.False(TutorialController.ShouldSendInput);
+        game.Tap("Level UI/Pause Dialog/Panel/Resume Button");
+        Assert.False(game.Shows("Tutorial Hint/Hint Text"));
+        Assert.Null(TutorialController.instance);
+    }
+
+    [Fact]
+    public void Leaving_a_level_mid_hint_stops_the_input_reports()
+    {
+        StartFirstLevel();
+        Assert.True(TutorialController.ShouldSendInput);
+        SceneSwitcher.GetInstance()!.LoadMenu();
+        game.Settle();
+        Assert.False(TutorialController.ShouldSendInput);
+        Assert.Null(TutorialController.instance);
+    }
+}
