@@ -55,6 +55,12 @@ public sealed class ZindleWindow : Microsoft.Xna.Framework.Game
 
     public bool Benchmark { get; }
 
+    /// <summary>An input script fed before each frame instead of the mouse and touches.</summary>
+    public InputScript? Replay { get; init; }
+
+    /// <summary>The game time the last frame ran, in seconds.</summary>
+    public float LastFrameSeconds { get; private set; }
+
     /// <summary>Frames the host has run in this window.</summary>
     public long Frames => frames;
 
@@ -100,7 +106,8 @@ public sealed class ZindleWindow : Microsoft.Xna.Framework.Game
         keys.Update(host.Input, IsActive);
         if (keys.FullscreenPressed && !Benchmark) SetFullscreen(!graphics.IsFullScreen);
         if (keys.ScreenshotReleased) pendingScreenshot = Screenshot.NextFileInDataDirectory();
-        pointer.Update(host.Input, IsActive, size.X, size.Y);
+        if (Replay != null) Replay.Feed(host, frames);
+        else pointer.Update(host.Input, IsActive, size.X, size.Y);
 
         // A counted run is a test or a tool: fixed frames make it the same every time.
         float seconds = options.Frames != null || Benchmark
@@ -109,6 +116,7 @@ public sealed class ZindleWindow : Microsoft.Xna.Framework.Game
         long before = GC.GetAllocatedBytesForCurrentThread();
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         host.Tick(seconds);
+        LastFrameSeconds = seconds;
         TickSeconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
         TickAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         frames++;
