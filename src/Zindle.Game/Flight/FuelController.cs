@@ -22,8 +22,11 @@ public sealed class FuelController : Component
     /// <summary>The amount of which a launch burns a fraction, and by which the gauge scales its launch preview.</summary>
     public float ReferenceFuel = 200;
 
-    /// <summary>Fuel left, 0 to <see cref="MaxFuel"/>. Only <see cref="AddFuel"/> changes it.</summary>
-    public float Fuel { get; private set; }
+    /// <summary>
+    /// Fuel left, 0 to <see cref="MaxFuel"/>. In play only <see cref="AddFuel"/> changes it; it is
+    /// filled when the tank is created, so a value from a scene file never lasts.
+    /// </summary>
+    public float Fuel;
 
     /// <summary>Fuel burnt per physics step of thrust.</summary>
     public float FuelPerTick = 0.1f;
