@@ -24,7 +24,9 @@ public static class WindowRunner
             Replay = script,
             FrameShown = stats == null ? null : w =>
             {
-                stats.FrameDone(w.LastFrameSeconds, (w.TickSeconds - tickSecondsBefore) * 1000);
+                // The frame's work, from its input to the shown picture: the wait for the next 1/60 s is not the game's.
+                double busy = Stopwatch.GetElapsedTime(w.FrameStarted).TotalMilliseconds;
+                stats.FrameDone(w.LastFrameSeconds, (w.TickSeconds - tickSecondsBefore) * 1000, busy);
                 tickSecondsBefore = w.TickSeconds;
             },
         });

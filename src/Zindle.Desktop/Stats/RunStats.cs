@@ -26,7 +26,8 @@ public sealed class RunStats
     private bool warm, loadedThisFrame;
     private long warmFrames, warmAllocated, warmAllocatingFrames, warmMostAllocated, loadFrames, loadAllocated;
     private double warmGameSeconds, warmWallStart;
-    private double startToFirstFrameMilliseconds = double.NaN;
+    private double startToFirstFrameMilliseconds = double.NaN, firstFrameTickMilliseconds, firstFrameMilliseconds;
+    private readonly List<double> loadFrameMilliseconds = new();
     private string firstFrameScene = "";
 
     public RunStats(GameHost host)
@@ -42,8 +43,12 @@ public sealed class RunStats
     public long WarmAllocatedBytes => warmAllocated;
     public long WarmAllocatingFrames => warmAllocatingFrames;
 
-    /// <summary>Call when the game's frame has been run (headless) or shown (window), with the game time it covered and the host's tick time.</summary>
-    public void FrameDone(double frameSeconds, double tickMilliseconds)
+    /// <summary>
+    /// Call when the game's frame has been run (headless) or shown (window), with the game time it
+    /// covered and the host's tick time. The frame time is <paramref name="busyMilliseconds"/> when
+    /// given (a paced window waits between frames), otherwise the time since the last frame ended.
+    /// </summary>
+    public void FrameDone(double frameSeconds, double tickMilliseconds, double? busyMilliseconds = null)
     {
         long now = Stopwatch.GetTimestamp();
         long allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -52,11 +57,14 @@ public sealed class RunStats
             firstFrameEnd = now;
             startToFirstFrameMilliseconds = MillisecondsSinceProcessStart();
             firstFrameScene = host.Scenes.ActiveSceneName;
+            firstFrameTickMilliseconds = tickMilliseconds;
+            firstFrameMilliseconds = busyMilliseconds ?? tickMilliseconds;
         }
         else
         {
-            frameTimes.Add(Stopwatch.GetElapsedTime(lastFrameEnd, now).TotalMilliseconds);
+            frameTimes.Add(busyMilliseconds ?? Stopwatch.GetElapsedTime(lastFrameEnd, now).TotalMilliseconds);
         }
+        if (loadedThisFrame && frames > 0 && loads.Count > 0) loadFrameMilliseconds[^1] = busyMilliseconds ?? Stopwatch.GetElapsedTime(lastFrameEnd, now).TotalMilliseconds;
         tickTimes.Add(tickMilliseconds);
         if (host.LastFramePhysicsSteps > 0)
             stepTimes.Add(host.LastFramePhysicsTicks * 1000.0 / Stopwatch.Frequency / host.LastFramePhysicsSteps, host.LastFramePhysicsSteps);
@@ -95,6 +103,7 @@ public sealed class RunStats
     private void OnLoaded(string scene, TimeSpan took)
     {
         loads.Add((scene, took.TotalMilliseconds));
+        loadFrameMilliseconds.Add(double.NaN);
         loadedThisFrame = true;
     }
 
@@ -126,9 +135,10 @@ public sealed class RunStats
             GC.CollectionCount(0) - collectionsAtWarmUp[0], GC.CollectionCount(1) - collectionsAtWarmUp[1], GC.CollectionCount(2) - collectionsAtWarmUp[2]);
         using (Process self = Process.GetCurrentProcess())
             yield return string.Format(c, "stats: peak working set {0:0.0} MB", self.PeakWorkingSet64 / (1024.0 * 1024.0));
-        yield return string.Format(c, "stats: start to first frame {0:0} ms ({1})", startToFirstFrameMilliseconds, firstFrameScene);
-        foreach ((string scene, double ms) in loads)
-            yield return string.Format(c, "stats: scene load {0} {1:0.0} ms", scene, ms);
+        yield return string.Format(c, "stats: start to first frame {0:0} ms ({1}); the first frame itself {2:0.0} ms, of which the host's tick {3:0.0} ms",
+            startToFirstFrameMilliseconds, firstFrameScene, firstFrameMilliseconds, firstFrameTickMilliseconds);
+        for (int i = 0; i < loads.Count; i++)
+            yield return string.Format(c, "stats: scene load {0} {1:0.0} ms; the frame it ended {2:0.0} ms", loads[i].Scene, loads[i].Milliseconds, loadFrameMilliseconds[i]);
     }
 
     public void Print(TextWriter output)

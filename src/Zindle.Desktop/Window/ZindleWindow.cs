@@ -58,6 +58,9 @@ public sealed class ZindleWindow : Microsoft.Xna.Framework.Game
     /// <summary>An input script fed before each frame instead of the mouse and touches.</summary>
     public InputScript? Replay { get; init; }
 
+    /// <summary>When the last frame's work began (a stopwatch timestamp): its input and tick, before drawing and showing.</summary>
+    public long FrameStarted { get; private set; }
+
     /// <summary>The game time the last frame ran, in seconds.</summary>
     public float LastFrameSeconds { get; private set; }
 
@@ -97,6 +100,7 @@ public sealed class ZindleWindow : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        FrameStarted = System.Diagnostics.Stopwatch.GetTimestamp();
         if (finishing) return;
         ApplyFrameRate();
         Point size = BackBufferSize;
