@@ -8,6 +8,20 @@ public static class WindowRunner
 {
     public static int Run(DesktopOptions options)
     {
+        InputScript? script = null;
+        if (options.Replay != null)
+        {
+            try
+            {
+                script = InputScript.Parse(File.ReadAllText(options.Replay), options.Replay);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+            {
+                Console.Error.WriteLine($"cannot read the replay {options.Replay}: {e.Message}");
+                return Program.StartFailedExitCode;
+            }
+            options = WithScript(options, script);
+        }
         DesktopSettings settings = DesktopSettings.Load(DataDirectory.Path);
         GameHost host = GameStart.CreateHost(options);
         host.Screen.Width = settings.Width;
@@ -15,7 +29,25 @@ public static class WindowRunner
         host.OpenUrl = OpenUrl;
         if (!GameStart.LoadFirstScene(host, options)) return Program.StartFailedExitCode;
         byte[]? font = LoadFont(options, settings);
-        return RunWindow(() => new ZindleWindow(host, options, settings, font));
+        return RunWindow(() => Feeding(new ZindleWindow(host, options, settings, font), host, script));
+    }
+
+    /// <summary>
+    /// The script's level, seed and length where the command line gives none; its events are
+    /// then at window pixels, so a script made for 1280x720 needs a window of that size.
+    /// </summary>
+    private static DesktopOptions WithScript(DesktopOptions options, InputScript script) => options with
+    {
+        Level = options.Level ?? (options.Scene == null && script.Scene.Length > 0 ? script.Scene : null),
+        Seed = options.SeedGiven ? options.Seed : script.Seed,
+        Frames = options.Frames ?? (script.Frames > 0 ? (int)script.Frames : null),
+    };
+
+    /// <summary>Feeds the script's events due at each frame just before the host's tick of that frame.</summary>
+    private static ZindleWindow Feeding(ZindleWindow window, GameHost host, InputScript? script)
+    {
+        if (script != null) window.BeforeTick = frame => script.Feed(host, frame);
+        return window;
     }
 
     /// <summary>Runs a window to its end; a failure before its first frame means there is no usable display.</summary>

@@ -61,6 +61,9 @@ public sealed class ZindleWindow : Microsoft.Xna.Framework.Game
     /// <summary>Whether the first frame has been drawn; a failure before it means no usable display.</summary>
     public bool Started { get; private set; }
 
+    /// <summary>Called before each of the host's frames, with the number of frames run so far (a replay's feed).</summary>
+    public Action<long>? BeforeTick { get; set; }
+
     /// <summary>Called after each frame is drawn and shown (the benchmark's clock).</summary>
     public Action<ZindleWindow>? FrameShown { get; set; }
 
@@ -106,6 +109,7 @@ public sealed class ZindleWindow : Microsoft.Xna.Framework.Game
         float seconds = options.Frames != null || Benchmark
             ? GameClock.DefaultFixedStep
             : (float)Math.Min(gameTime.ElapsedGameTime.TotalSeconds, 0.1);
+        BeforeTick?.Invoke(frames);
         long before = GC.GetAllocatedBytesForCurrentThread();
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         host.Tick(seconds);

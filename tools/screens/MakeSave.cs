@@ -1,0 +1,36 @@
+#:project ../../src/Zindle.Game/Zindle.Game.csproj
+// Writes the save file the screenshots start from: episodes 1 to 3 open (4 locked), a spread of
+// stars in episode 1, a few levels of episode 2 and 3 unlocked, and middle shop levels so both
+// ends of each track show. Usage: dotnet run MakeSave.cs -- DATA_DIR [fresh]
+using Zindle.Game.Core;
+using Zindle.Platform;
+
+if (args.Length < 1)
+{
+    Console.Error.WriteLine("usage: MakeSave.cs DATA_DIR [fresh]");
+    return 2;
+}
+DataDirectory.Path = args[0];
+Directory.CreateDirectory(DataDirectory.Path);
+var session = new GameSession { CurrentEpisode = 3 };
+if (args.Length > 1 && args[1] == "fresh")
+{
+    session.CurrentEpisode = 1;
+    session.StarProgression[LevelOrder.EpisodeFirstLevels[0]] = 0;
+}
+else
+{
+    int[] stars = [3, 2, 1, 3, 3, 2, 0];
+    for (int i = 0; i < stars.Length; i++) session.StarProgression[i] = stars[i];
+    foreach (int first in LevelOrder.EpisodeFirstLevels) session.StarProgression.TryAdd(first, 0);
+    session.StarProgression[28] = 3;
+    session.StarProgression[29] = 0;
+    session.StarProgression[49] = 2;
+    session.FuelPowerIndex = session.FuelPowerIndexMaxUnlocked = 0;
+    session.FuelCapacityIndex = session.FuelCapacityIndexMaxUnlocked = 3;
+    session.LaunchPowerIndex = session.LaunchPowerIndexMaxUnlocked = 1;
+}
+GameModel.GameSession = session;
+StorageManager.SaveGame();
+Console.WriteLine("save written to " + StorageManager.GetFullPath());
+return 0;
