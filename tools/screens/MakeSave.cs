@@ -1,21 +1,25 @@
 #:project ../../src/Zindle.Game/Zindle.Game.csproj
-// Writes the save file the screenshots start from: episodes 1 to 3 open (4 locked), a spread of
-// stars in episode 1, a few levels of episode 2 and 3 unlocked, and middle shop levels so both
-// ends of each track show. Usage: dotnet run MakeSave.cs -- DATA_DIR [fresh]
+// Writes the save file a screenshot starts from. "progress" (the default): episodes 1 to 3 open
+// (4 locked), a spread of stars in episode 1, a few levels of episodes 2 and 3 unlocked, shop
+// tracks at their ends and between, the rating dialog already seen. "fresh": a first run.
+// "rated": a first run that has seen the rating dialog (the level plans are recorded without upgrades).
+// Usage: dotnet run MakeSave.cs -- DATA_DIR [progress|fresh|rated]
 using Zindle.Game.Core;
 using Zindle.Platform;
 
 if (args.Length < 1)
 {
-    Console.Error.WriteLine("usage: MakeSave.cs DATA_DIR [fresh]");
+    Console.Error.WriteLine("usage: MakeSave.cs DATA_DIR [progress|fresh|rated]");
     return 2;
 }
 DataDirectory.Path = args[0];
 Directory.CreateDirectory(DataDirectory.Path);
-var session = new GameSession { CurrentEpisode = 3 };
-if (args.Length > 1 && args[1] == "fresh")
+string kind = args.Length > 1 ? args[1] : "progress";
+var session = new GameSession { CurrentEpisode = 3, RateShown = true };
+if (kind is "fresh" or "rated")
 {
     session.CurrentEpisode = 1;
+    session.RateShown = kind == "rated";
     session.StarProgression[LevelOrder.EpisodeFirstLevels[0]] = 0;
 }
 else
