@@ -70,6 +70,7 @@ public sealed class ZindleWindow : Microsoft.Xna.Framework.Game
     /// <summary>Whether the first frame has been drawn; a failure before it means no usable display.</summary>
     public bool Started { get; private set; }
 
+
     /// <summary>Called after each frame is drawn and shown (the benchmark's clock).</summary>
     public Action<ZindleWindow>? FrameShown { get; set; }
 
