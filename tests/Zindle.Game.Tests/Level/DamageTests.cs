@@ -123,7 +123,7 @@ public sealed class DamageTests
         SceneObject body = game.Launch(new Vec2(0, 0), new Vec2(8, 0));
         game.Run(1);
 
-        if (sceneHasDialog) Assert.Equal(1, MistakeAlertController.instance!.ShowCount);
+        if (sceneHasDialog) Assert.True(MistakeAlertController.instance!.Object.ActiveSelf);
         Assert.Equal(0, GoalController.InstanceCount);
         Assert.True(body.GetComponent<ShipDamage>()!.CanExplode);
         Assert.True(body.ActiveSelf);
@@ -140,7 +140,7 @@ public sealed class DamageTests
         game.Run(1);
 
         Assert.False(rock.ActiveSelf);
-        Assert.Equal(0, MistakeAlertController.instance!.ShowCount);
+        Assert.False(MistakeAlertController.instance!.Object.ActiveSelf);
     }
 
     private static SceneObject Bound(float x, float y) =>

@@ -37,9 +37,9 @@ public sealed class GoalTests
         Assert.Equal(0, GoalController.InstanceCount);
 
         game.Run(1.55f);
-        Assert.Equal(0, SuccessAlertController.instance!.ShowCount);
+        Assert.False(SuccessAlertController.instance!.Object.ActiveSelf);
         game.Run(0.1f);
-        Assert.Equal(1, SuccessAlertController.instance!.ShowCount);
+        Assert.True(SuccessAlertController.instance!.Object.ActiveSelf);
         Assert.Equal(0f, game.Host.Time.TimeScale);
 
         GameSession saved = StorageManager.ReadSessionData();
@@ -130,7 +130,7 @@ public sealed class GoalTests
         figures.TimeRequirement = secondsAllowed;
         game.Load();
         game.Place("Goal", 3, 0);
-        LevelSandbox.Fuel.Fuel = fuel;
+        LevelSandbox.Fuel.AddFuel((fuel) - LevelSandbox.Fuel.Fuel);
         LevelSandbox.Fuel.MaxFuel = tank;
         game.Launch(new Vec2(0, 0), new Vec2(10, 0));
         LevelSandbox.Timer.StopTimer();
@@ -149,7 +149,7 @@ public sealed class GoalTests
         LevelSandbox.Session.AddLevel(NextLevel, 2);
         game.Load();
         game.Place("Goal", 3, 0);
-        LevelSandbox.Fuel.Fuel = 1;
+        LevelSandbox.Fuel.AddFuel((1) - LevelSandbox.Fuel.Fuel);
         game.Launch(new Vec2(0, 0), new Vec2(10, 0));
         game.Run(0.5f);
 
@@ -163,7 +163,7 @@ public sealed class GoalTests
         using var game = new LevelSandbox();
         game.Load();
         game.Place("Goal", 3, 0);
-        LevelSandbox.Fuel.Fuel = 0;
+        LevelSandbox.Fuel.AddFuel((0) - LevelSandbox.Fuel.Fuel);
         game.Launch(new Vec2(0, 0), new Vec2(10, 0));
         game.Run(0.5f);
 
@@ -181,7 +181,7 @@ public sealed class GoalTests
         game.Launch(new Vec2(0, 0), new Vec2(10, 0));
         game.Run(2.2f);
 
-        Assert.Equal(1, SuccessAlertController.instance!.ShowCount);
+        Assert.True(SuccessAlertController.instance!.Object.ActiveSelf);
         Assert.Equal(0, goal.GetComponent<AudioSource>()!.PlayCount);
         Assert.False(File.Exists(StorageManager.GetFullPath()));
     }
@@ -212,7 +212,7 @@ public sealed class GoalTests
         game.Place("Goal", 3, 0);
         game.Launch(new Vec2(0, 0), new Vec2(10, 0));
         game.Run(2.2f);
-        Assert.Equal(1, RateDialogController.instance!.ShowCount);
+        Assert.True(RateDialogController.instance!.Object.ActiveSelf);
         Assert.True(StorageManager.ReadSessionData().RateShown);
 
         game.Host.Time.TimeScale = 1;
@@ -221,8 +221,8 @@ public sealed class GoalTests
         game.Place("Goal", 3, 0);
         game.Launch(new Vec2(0, 0), new Vec2(10, 0));
         game.Run(2.2f);
-        Assert.Equal(1, SuccessAlertController.instance!.ShowCount);
-        Assert.Equal(0, RateDialogController.instance!.ShowCount);
+        Assert.True(SuccessAlertController.instance!.Object.ActiveSelf);
+        Assert.False(RateDialogController.instance!.Object.ActiveSelf);
     }
 
     [Fact]

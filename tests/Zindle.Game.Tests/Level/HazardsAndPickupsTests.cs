@@ -17,7 +17,7 @@ public sealed class HazardsAndPickupsTests
         using var game = new LevelSandbox();
         game.Load();
         SceneObject target = game.Place(template, 3, 0);
-        LevelSandbox.Fuel.Fuel = 50;
+        LevelSandbox.Fuel.AddFuel((50) - LevelSandbox.Fuel.Fuel);
         SceneObject fragment = game.Add(LevelSandbox.At(new SceneObject("Fragment") { Tag = "Physical" }
             .With(new RigidBody { Velocity = new Vec2(6, 0) }, new CircleCollider { Radius = 0.1f }), 0, 0));
         SceneObject planetoid = game.Add(LevelSandbox.At(new SceneObject("Planetoid") { Tag = "Planetoid" }
@@ -81,7 +81,7 @@ public sealed class HazardsAndPickupsTests
         using var game = new LevelSandbox();
         game.Load();
         SceneObject pickup = game.Place("FuelPickup", 2, 0);
-        LevelSandbox.Fuel.Fuel = fuel;
+        LevelSandbox.Fuel.AddFuel((fuel) - LevelSandbox.Fuel.Fuel);
         game.Launch(new Vec2(0, 0), new Vec2(8, 0));
         game.Run(0.5f);
 

@@ -20,7 +20,8 @@ public sealed class LevelHudTests : IDisposable
     private FuelController Tank(float fuel, float max, float reference)
     {
         FuelController tank = FuelController.instance!;
-        (tank.Fuel, tank.MaxFuel, tank.ReferenceFuel) = (fuel, max, reference);
+        (tank.MaxFuel, tank.ReferenceFuel) = (max, reference);
+        tank.AddFuel(fuel - tank.Fuel);
         tank.OnFuelModified.Invoke();
         return tank;
     }
@@ -61,7 +62,7 @@ public sealed class LevelHudTests : IDisposable
         game.StartLevel(2);
         FuelController tank = FuelController.instance!;
         SceneSwitcherLoadsMenu();
-        tank.Fuel = 0;
+        tank.AddFuel((0) - tank.Fuel);
         tank.OnFuelModified.Invoke(); // a stale tank must not reach the destroyed bar
         Assert.Equal(0, tank.OnFuelModified.Count);
     }
