@@ -2,6 +2,7 @@ using System.Reflection;
 using Zindle.Game.Core;
 using Zindle.Game.Level;
 using Zindle.Game.Physics;
+using Zindle.Game.Tutorial;
 using Zindle.Platform;
 
 namespace Zindle.Game.Replay;
@@ -9,7 +10,7 @@ namespace Zindle.Game.Replay;
 /// <summary>
 /// Puts the game's class-wide state back as it is when the program starts, so that several runs
 /// can follow one another in one process as if each were a fresh start: the model and the
-/// start-up flags, the goal counters, the planet lists, and every class-wide pointer to a level
+/// start-up flags, the goal counters, the planet lists, the tutorial's listening flag, and every class-wide pointer to a level
 /// component (a level that lacks a component must not reach the last run's one).
 /// </summary>
 public static class ClassWideState
@@ -28,6 +29,7 @@ public static class ClassWideState
         DragController.PlanetsInfoCount = 0;
         DragController.InitOnce = true;
         Gravity.physicalObjects = null;
+        TutorialController.ShouldSendInput = false;
         foreach (FieldInfo field in componentPointers) field.SetValue(null, null);
     }
 

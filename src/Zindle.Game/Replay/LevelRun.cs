@@ -3,6 +3,7 @@ using Zindle.Game.Core;
 using Zindle.Game.Flight;
 using Zindle.Game.Level;
 using Zindle.Game.Physics;
+using Zindle.Game.Trajectory;
 using Zindle.Platform;
 
 namespace Zindle.Game.Replay;
@@ -40,6 +41,13 @@ public sealed class LevelRun
     /// <summary>A failing hook stops the run with an exception instead of being logged (tests).</summary>
     public bool ThrowOnHookError { get; init; }
 
+    /// <summary>
+    /// Whether the predictor keeps redrawing the flying body's path, as the game does. The drawn
+    /// path moves nothing, and redrawing it costs most of a run's time, so a search that runs
+    /// thousands of attempts turns it off and checks its final plan with it on.
+    /// </summary>
+    public bool PredictInFlight { get; init; } = true;
+
     public ReplayResult Run(InputScript script) => Run(script, null, out _);
 
     /// <summary>Runs the script and the pilot's touches; <paramref name="played"/> holds both, to be saved and replayed.</summary>
@@ -47,7 +55,7 @@ public sealed class LevelRun
     {
         var pilotEvents = new List<InputScript.Event>();
         string previousDataDir = DataDirectory.Path;
-        string dataDir = DataDir ?? Path.Combine(Path.GetTempPath(), "zindle-run-" + Guid.NewGuid().ToString("N"));
+        string dataDir = DataDir ?? Path.Combine(TemporaryRoot, "zindle-run-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
         ReplayResult result;
         try
@@ -73,16 +81,17 @@ public sealed class LevelRun
     {
         var host = new GameHost(Seed) { ThrowOnHookError = ThrowOnHookError };
         GameContent.Install(host);
-        SilenceMusic();
         Boot.Start(host, Level);
         bool reloaded = false;
         host.Scenes.Loaded += (_, _) => reloaded = true;
         int levelId = (int)LevelOrder.LevelOfScene(Level);
+        int starsBefore = RecordedStars(levelId) ?? 0;
         long cap = script.Frames > 0 ? Math.Min(script.Frames, FrameCap) : FrameCap;
         var frame = new RunFrame(host, pilotEvents);
         var overlaps = new List<Collider>();
         SceneObject? body = null;
         long launchFrame = -1;
+        int goals = 0, reached = 0;
         script.Rewind();
 
         for (long f = 0; f < cap; f++)
@@ -92,28 +101,35 @@ public sealed class LevelRun
             frame.FramesSinceLaunch = launchFrame < 0 ? -1 : f - launchFrame;
             script.Feed(host, f);
             pilot?.BeforeFrame(frame);
+            if (!PredictInFlight && body != null && TrajectoryPredictor.instance is { } predictor) predictor.CanRequestTrajectory = false;
             host.Tick(FrameSeconds);
             long frames = f + 1;
+            // the counters are zeroed at completion and at a failure, so keep the most seen
+            goals = Math.Max(goals, GoalController.InstanceCount);
+            reached = Math.Max(reached, GoalController.TriggerCount);
 
             if (body == null && FindPlayerBody(host) is { } launched)
             {
                 body = launched;
                 launchFrame = f;
             }
-            if (RecordedStars(levelId) is int stars and > 0)
-                return ReplayResult.Success(stars, TimeSinceLaunch, FuelPercent, frames);
-            if (reloaded) return Failed(ReplayResult.Crashed, frames);
-            if (body == null) continue;
-            if (body.GetComponent<ShipDamage>() is { CanExplode: false }) return Failed(ReplayResult.Crashed, frames);
-            if (body.IsDestroyed || !body.ActiveInHierarchy) return Failed(ReplayResult.Destroyed, frames);
-            if (host.Time.TimeScale == 0)
-                return Failed(AtBound(host, body, overlaps) ? ReplayResult.OutOfBounds : ReplayResult.Paused, frames);
+            string? end = null;
+            if (CompletedStars(levelId, starsBefore) is int stars)
+                return ReplayResult.Success(stars, TimeSinceLaunch, FuelPercent, frames) with { Goals = goals, GoalsReached = goals };
+            if (reloaded) end = ReplayResult.Crashed;
+            else if (body == null) continue;
+            else if (body.GetComponent<ShipDamage>() is { CanExplode: false }) end = ReplayResult.Crashed;
+            else if (body.IsDestroyed || !body.ActiveInHierarchy) end = ReplayResult.Destroyed;
+            else if (host.Time.TimeScale == 0) end = AtBound(host, body, overlaps) ? ReplayResult.OutOfBounds : ReplayResult.Paused;
+            if (end != null) return Failed(end, frames, goals, reached);
         }
-        return Failed(ReplayResult.Timeout, cap);
+        // a dialog that never closed (the first level's tutorial, say) says more than the clock
+        string reason = body == null && host.Time.TimeScale == 0 ? ReplayResult.Paused : ReplayResult.Timeout;
+        return Failed(reason, cap, goals, reached);
     }
 
-    private static ReplayResult Failed(string reason, long frames) =>
-        ReplayResult.Failure(reason, TimeSinceLaunch, FuelPercent, frames);
+    private static ReplayResult Failed(string reason, long frames, int goals, int reached) =>
+        ReplayResult.Failure(reason, TimeSinceLaunch, FuelPercent, frames) with { Goals = goals, GoalsReached = reached };
 
     /// <summary>The launched body: the one live object that carries the flight control.</summary>
     private static SceneObject? FindPlayerBody(GameHost host)
@@ -123,7 +139,19 @@ public sealed class LevelRun
         return null;
     }
 
-    /// <summary>The stars the session holds for the level; the run's session starts fresh, so any stars are this run's.</summary>
+    /// <summary>
+    /// The stars of the completion, once the level is complete: the completion records them and
+    /// stops the fuel burn for good. A save that already held more stars for the level keeps its
+    /// own, so then the stars are worked out again by the same rule, at the same moment.
+    /// </summary>
+    private static int? CompletedStars(int levelId, int starsBefore)
+    {
+        int recorded = RecordedStars(levelId) ?? 0;
+        if (recorded > starsBefore) return recorded;
+        if (FuelController.instance is { ShouldConsume: false } && GameModel.Initialized) return GoalController.Stars(levelId);
+        return null;
+    }
+
     private static int? RecordedStars(int levelId) =>
         GameModel.GameSession is { } session && session.StarProgression.TryGetValue(levelId, out int stars) ? stars : null;
 
@@ -142,8 +170,9 @@ public sealed class LevelRun
     }
 
     /// <summary>
-    /// Serves the music as a moment of silence: a headless run plays nothing, and rendering the
-    /// tracks would cost more than many runs. Effects stay as they are.
+    /// Serves the music as a moment of silence, for the rest of this process: a headless run plays
+    /// nothing, and rendering the tracks would cost more than many runs. Effects stay as they are.
+    /// For tools that do nothing but runs; a process that also plays or checks the music must not call it.
     /// </summary>
     public static void SilenceMusic()
     {
@@ -152,6 +181,13 @@ public sealed class LevelRun
             ResourceStore.RegisterSound(path, () => new SoundClip(path, new short[2], Audio.Synthesis.SoundFormat.SampleRate, 2));
         musicSilenced = true;
     }
+
+    /// <summary>
+    /// Where the runs' own data folders go: a memory-backed folder where the system has one. Every
+    /// run saves its record a few times, each time flushed to the disk, which on a real disk costs
+    /// as much as the whole run.
+    /// </summary>
+    public static string TemporaryRoot => Directory.Exists("/dev/shm") ? "/dev/shm" : Path.GetTempPath();
 
     private static void TryDelete(string folder)
     {

@@ -16,6 +16,12 @@ public sealed record ReplayResult(bool Completed, int Stars, float Time, float F
     public const string Paused = "paused";
     public const string Timeout = "timeout";
 
+    /// <summary>The most goals of the level that the body had reached at once during the run.</summary>
+    public int GoalsReached { get; init; }
+
+    /// <summary>The goals the level registered.</summary>
+    public int Goals { get; init; }
+
     public static ReplayResult Success(int stars, float time, float fuelPercent, long frames) =>
         new(true, stars, time, fuelPercent, CompletedReason, frames);
 

@@ -1,0 +1,45 @@
+using System.Text.Json;
+using Zindle.Game.Replay;
+using Zindle.Game.Tests.Core;
+using Zindle.Platform;
+
+namespace Zindle.Game.Tests.Replay;
+
+/// <summary>
+/// Every recorded plan under content/replays is the proof that its level can be won: replayed
+/// headless exactly as the game runs, it completes the level with the stars it claims.
+/// </summary>
+[Collection(SharedStateCollection.Name)]
+public sealed class ReplayFilesTests : IDisposable
+{
+    private static string ReplayFolder => Path.Combine(AppContext.BaseDirectory, "content", "replays");
+
+    public ReplayFilesTests() => Log.ToConsole = false;
+
+    public void Dispose() => ClassWideState.Reset();
+
+    public static TheoryData<string> ReplayFiles()
+    {
+        var data = new TheoryData<string>();
+        foreach (string file in Directory.EnumerateFiles(ReplayFolder, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+            data.Add(Path.GetRelativePath(ReplayFolder, file).Replace(Path.DirectorySeparatorChar, '/'));
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ReplayFiles))]
+    public void The_plan_completes_its_level_with_the_stars_it_claims(string file)
+    {
+        string text = File.ReadAllText(Path.Combine(ReplayFolder, file));
+        InputScript script = InputScript.Parse(text, file);
+        using JsonDocument claim = JsonDocument.Parse(text);
+        int stars = claim.RootElement.GetProperty("stars").GetInt32();
+
+        ReplayResult result = new LevelRun(script.Scene) { Seed = script.Seed }.Run(script);
+
+        Assert.True(result.Completed, $"{file}: {result}");
+        Assert.Equal(stars, result.Stars);
+        // the file is named after the level it plays
+        Assert.Equal(file[..^".json".Length], script.Scene);
+    }
+}

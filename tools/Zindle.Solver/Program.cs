@@ -1,0 +1,102 @@
+using System.CommandLine;
+using System.Diagnostics;
+using Zindle.Game.Replay;
+using Zindle.Platform;
+
+namespace Zindle.Solver;
+
+/// <summary>The solver's command line: solve levels, replay a plan file, or serve as a worker of another solver process.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var levels = new Argument<string[]>("levels") { Description = "Level scene names", Arity = ArgumentArity.ZeroOrMore };
+        var all = new Option<bool>("--all") { Description = "Every level of the game" };
+        var episode = new Option<int?>("--episode") { Description = "Every level of episode N (1 to 4)", HelpName = "N" };
+        var table = new Option<string?>("--table") { Description = "Write the difficulty table (markdown) to this file", HelpName = "FILE" };
+        var workers = new Option<int>("--workers") { Description = "Worker processes", DefaultValueFactory = _ => Math.Max(1, Environment.ProcessorCount - 1) };
+        var output = new Option<string?>("--out") { Description = "Folder for the plan files (default content/replays)", HelpName = "DIR" };
+        var seed = new Option<int>("--seed") { Description = "Seed of the runs", DefaultValueFactory = _ => 0 };
+        var effort = new Option<int>("--effort") { Description = "Search effort, 1 (quick) to 3 (thorough)", DefaultValueFactory = _ => 2 };
+        var solve = new Command("solve", "Search a plan for each level and write the best one as a replay file")
+        {
+            levels, all, episode, table, workers, output, seed, effort,
+        };
+        solve.SetAction(p => Solve(new SolveOptions(
+            p.GetValue(levels) ?? Array.Empty<string>(), p.GetValue(all), p.GetValue(episode), p.GetValue(table),
+            p.GetValue(workers), p.GetValue(output), p.GetValue(seed), Math.Clamp(p.GetValue(effort), 1, 3))));
+
+        var file = new Argument<string>("file") { Description = "A replay file (content/replays/NAME.json)" };
+        var repeat = new Option<int>("--repeat") { Description = "Run it this many times and report the speed of the last runs (the first pays for start-up)", DefaultValueFactory = _ => 1 };
+        var fast = new Option<bool>("--fast") { Description = "Do not redraw the flying body's predicted path, as the search runs do" };
+        var replay = new Command("replay", "Run a replay file headless and print its result line and speed") { file, repeat, fast };
+        replay.SetAction(p => Replay(p.GetValue(file)!, Math.Max(1, p.GetValue(repeat)), p.GetValue(fast)));
+
+        var content = new Option<string>("--content") { Required = true };
+        var worker = new Command("worker", "Serve runs to a solver process over standard input and output (used by the solver itself)") { content };
+        worker.Hidden = true;
+        worker.SetAction(p =>
+        {
+            ResourceStore.ContentRoot = p.GetValue(content)!;
+            LevelRun.SilenceMusic();
+            return WorkerLoop.Run(Console.In, Console.Out);
+        });
+
+        var root = new RootCommand("Zindle level solver: finds a plan that completes a level and writes it as a replay") { solve, replay, worker };
+        return root.Parse(args).Invoke();
+    }
+
+    private static int Solve(SolveOptions options)
+    {
+        string repo = Repository.Root();
+        ResourceStore.ContentRoot = Repository.Content(repo);
+        Log.ToConsole = false;
+        LevelRun.SilenceMusic();
+        IReadOnlyList<string> names = LevelSelection.Choose(options);
+        if (names.Count == 0)
+        {
+            Console.Error.WriteLine("no level chosen: name levels, or give --all or --episode N");
+            return 2;
+        }
+        string outDir = options.Out ?? Repository.Replays(repo);
+        Directory.CreateDirectory(outDir);
+        using var pool = new WorkerPool(options.Workers, ResourceStore.ContentRoot);
+        var reports = new List<LevelReport>();
+        foreach (string name in names)
+        {
+            var watch = Stopwatch.StartNew();
+            LevelReport report = new LevelSolver(pool, options.Seed, options.Effort, Console.Out).Solve(name, outDir);
+            reports.Add(report);
+            Console.WriteLine($"{report.Summary()} ({watch.Elapsed.TotalSeconds:0.0} s)");
+        }
+        if (options.Table != null)
+        {
+            string path = Path.IsPathRooted(options.Table) ? options.Table : Path.Combine(repo, options.Table);
+            File.WriteAllText(path, DifficultyTable.Markdown(reports));
+            Console.WriteLine("table written to " + path);
+        }
+        return reports.All(r => r.Found) ? 0 : 1;
+    }
+
+    private static int Replay(string file, int repeat, bool fast)
+    {
+        ResourceStore.ContentRoot = Repository.Content(Repository.Root());
+        Log.ToConsole = false;
+        LevelRun.SilenceMusic();
+        InputScript script = InputScript.Parse(File.ReadAllText(file), file);
+        var run = new LevelRun(script.Scene) { Seed = script.Seed, PredictInFlight = !fast };
+        ReplayResult result = run.Run(script);
+        Console.WriteLine(result);
+        if (repeat == 1) return result.Completed ? 0 : 1;
+        using var self = Process.GetCurrentProcess();
+        TimeSpan cpuBefore = self.TotalProcessorTime;
+        var watch = Stopwatch.StartNew();
+        for (int i = 1; i < repeat; i++) run.Run(script);
+        double wall = watch.Elapsed.TotalSeconds / (repeat - 1);
+        self.Refresh();
+        double cpu = (self.TotalProcessorTime - cpuBefore).TotalSeconds / (repeat - 1);
+        double game = result.Frames * (double)LevelRun.FrameSeconds;
+        Console.Error.WriteLine($"{result.Frames} frames ({game:0.00} s of game) a run: {wall * 1000:0.0} ms wall ({game / wall:0}x real time), {cpu * 1000:0.0} ms of processor ({game / cpu:0}x)");
+        return result.Completed ? 0 : 1;
+    }
+}
