@@ -196,4 +196,14 @@ public sealed class GameHostTests
         Assert.Contains(r.Calls, c => c.StartsWith("ping"));
         Assert.Throws<MissingMethodException>(() => r.Invoke("Missing", 0));
     }
+
+    [Fact]
+    public void A_headless_wall_clock_follows_the_frames_and_ignores_the_time_scale()
+    {
+        var host = NewHost();
+        host.Time.UseFrameTimeAsWallClock();
+        host.Time.TimeScale = 0;
+        host.RunFrames(120);
+        Assert.Equal(2.0, host.Time.WallClock, 6);
+    }
 }

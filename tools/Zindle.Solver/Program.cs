@@ -67,8 +67,18 @@ public static class Program
         {
             var watch = Stopwatch.StartNew();
             var solver = new LevelSolver(pool, options.Seed, options.Effort, Console.Out);
-            LevelReport report = solver.Solve(name, outDir);
-            if (options.Seeds > 0 && solver.RandomStart) report = report with { Seeds = OtherSeeds(pool, name, options) };
+            LevelReport report;
+            try
+            {
+                report = solver.Solve(name, outDir);
+                if (options.Seeds > 0 && solver.RandomStart) report = report with { Seeds = OtherSeeds(pool, name, options) };
+            }
+            catch (Exception e) when (e is InvalidOperationException or SceneLoadException)
+            {
+                // a level that cannot be played (no launcher yet, a broken file) is reported and the others go on
+                Console.WriteLine($"{name}: cannot be solved: {e.Message}");
+                report = new LevelReport(name, (int)Zindle.Game.Core.LevelOrder.LevelOfScene(name), null, false, 0, 0, 0, null);
+            }
             reports.Add(report);
             Console.WriteLine($"{report.Summary()} ({watch.Elapsed.TotalSeconds:0.0} s)");
         }

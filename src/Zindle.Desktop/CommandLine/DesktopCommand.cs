@@ -38,6 +38,7 @@ public static class DesktopCommand
             Frames = parsed.GetValue(frames),
             Replay = parsed.GetValue(replay),
             Seed = parsed.GetValue(seed),
+            SeedGiven = parsed.GetResult(seed) is { Implicit: false },
             Screenshot = parsed.GetValue(screenshot),
             Font = parsed.GetValue(font),
             BenchRender = parsed.GetValue(bench),

@@ -23,6 +23,9 @@ public sealed record DesktopOptions
 
     public int Seed { get; init; }
 
+    /// <summary>Whether --seed was given; a replay otherwise runs with the seed it was recorded with.</summary>
+    public bool SeedGiven { get; init; }
+
     /// <summary>After the last frame, save the window's picture here as PNG.</summary>
     public string? Screenshot { get; init; }
 

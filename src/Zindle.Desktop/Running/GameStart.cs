@@ -9,6 +9,7 @@ public static class GameStart
     public static GameHost CreateHost(DesktopOptions options)
     {
         var host = new GameHost(options.Seed);
+        if (options.Headless) host.Time.UseFrameTimeAsWallClock(); // same inputs and seed, same run
         DesktopContent.Install(host);
         return host;
     }

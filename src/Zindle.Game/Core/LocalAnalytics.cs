@@ -14,6 +14,9 @@ public static class LocalAnalytics
     /// <summary>Past this size the file is moved to "analytics.jsonl.old" and a new one begun, so long play cannot fill the disk.</summary>
     public const long MaxFileBytes = 1 << 20;
 
+    // The file that last failed; a storage fault is reported once, not at every event.
+    private static string? failingPath;
+
     public static void Send(GameHost host, string name, IReadOnlyDictionary<string, object> values)
     {
         host.Analytics.CustomEvent(name, values);
@@ -25,9 +28,12 @@ public static class LocalAnalytics
             if (info.Exists && info.Length > MaxFileBytes) File.Move(path, path + ".old", overwrite: true);
             string line = JsonSerializer.Serialize(new Dictionary<string, object> { ["event"] = name, ["values"] = values });
             File.AppendAllText(path, line + "\n");
+            failingPath = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            if (failingPath == path) return;
+            failingPath = path;
             Log.Warning($"cannot write the analytics event {name} to {path}: {e.Message}");
         }
     }

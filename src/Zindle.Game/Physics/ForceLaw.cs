@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using Zindle.Platform;
 
 namespace Zindle.Game.Physics;
@@ -15,9 +17,16 @@ internal static class ForceLaw
     /// and one so close that the term overflows would be flung to infinity: both get no pull
     /// from that body for the step, so positions and velocities stay finite.
     /// </summary>
-    public static Vec2 Pull(Vec2 d, float strength)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Vec2 Pull(Vec2 d, float strength) => Pull(d, Distance(d.X, d.Y), strength);
+
+    /// <summary>
+    /// <see cref="Pull(Vec2, float)"/> for an offset whose length <paramref name="r"/> is already
+    /// known from <see cref="Distance"/>, so a caller that also tests the distance pays one root.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Vec2 Pull(Vec2 d, float r, float strength)
     {
-        float r = MathF.Sqrt(d.X * d.X + d.Y * d.Y);
         float r3 = r * (r * r);
         if (!(r3 > 0)) return Vec2.Zero;
         float k = strength / r3;
@@ -25,6 +34,52 @@ internal static class ForceLaw
         if (!float.IsFinite(x) || !float.IsFinite(y)) return Vec2.Zero;
         return new Vec2(x, y);
     }
+
+    /// <summary>
+    /// <see cref="Pull(Vec2, float)"/> for four attracting bodies at once: square root, product and
+    /// quotient round lane by lane exactly as the single law does, so each lane's term is the same
+    /// to the last bit. Also gives each lane's distance r.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static (Vector128<float> X, Vector128<float> Y) Pull(Vector128<float> dx, Vector128<float> dy, Vector128<float> strength, out Vector128<float> r)
+    {
+        r = Vector128.Sqrt(dx * dx + dy * dy);
+        Vector128<float> r3 = r * (r * r);
+        Vector128<float> k = strength / r3;
+        Vector128<float> x = dx * k, y = dy * k;
+        Vector128<float> infinity = Vector128.Create(float.PositiveInfinity);
+        Vector128<float> pulls = Vector128.GreaterThan(r3, Vector128<float>.Zero)
+            & Vector128.LessThan(Vector128.Abs(x), infinity) & Vector128.LessThan(Vector128.Abs(y), infinity);
+        return (pulls & x, pulls & y);
+    }
+
+    /// <summary>Adds the first <paramref name="lanes"/> lanes (at most four) to the sums one by one, in lane order, as single terms would be added.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void AddLanes(Vector128<float> x, Vector128<float> y, int lanes, ref float sumX, ref float sumY)
+    {
+        float sx = sumX + x.GetElement(0), sy = sumY + y.GetElement(0);
+        if (lanes > 1)
+        {
+            sx += x.GetElement(1);
+            sy += y.GetElement(1);
+            if (lanes > 2)
+            {
+                sx += x.GetElement(2);
+                sy += y.GetElement(2);
+                if (lanes > 3)
+                {
+                    sx += x.GetElement(3);
+                    sy += y.GetElement(3);
+                }
+            }
+        }
+        sumX = sx;
+        sumY = sy;
+    }
+
+    /// <summary>|(x, y)|, rounded exactly as <see cref="Vec2.Length"/> and <see cref="Vec2.Distance"/> round it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static float Distance(float x, float y) => MathF.Sqrt(x * x + y * y);
 
     /// <summary>The plane part of a position: z dropped.</summary>
     public static Vec2 Flat(Vec3 p) => new(p.X, p.Y);

@@ -1,3 +1,4 @@
+using System.Runtime.Intrinsics;
 using Zindle.Platform;
 
 namespace Zindle.Game.Physics;
@@ -58,35 +59,96 @@ public sealed class Gravity : Component
 
     protected override void OnPhysicsStep() => ApplyForces();
 
-    /// <summary>One gravity step: every active body feels every active planet and planetoid.</summary>
+    /// <summary>
+    /// One gravity step: every active body feels every active planet and planetoid.
+    /// Nothing moves while the forces are added, so each attracting body's position and mass is
+    /// read once for the step instead of once per body; the forces are the same terms added in
+    /// the same order as <see cref="ComputeForce"/> and <see cref="ComputeForcePlanetoids"/> give.
+    /// </summary>
     internal void ApplyForces()
     {
         SceneObject[]? bodies = physicalObjects;
         if (PhysicalObjectsCount <= 0 || bodies == null) return;
         int count = Math.Min(PhysicalObjectsCount, bodies.Length);
-        int planets = Math.Min(PlanetCount, Planets.Length);
-        int planetoids = Math.Min(PlanetoidCount, Planetoids.Length);
+        int attractorCount = CollectAttractors();
+        float g = GravityStaticConstant;
         for (int i = 0; i < count; i++)
         {
             SceneObject body = bodies[i];
             if (body.IsDestroyed || !body.ActiveInHierarchy) continue;
             RigidBody? rigidBody = body.GetComponent<RigidBody>();
             if (rigidBody == null) continue;
-            for (int j = 0; j < planets; j++)
+            Vec3 at = body.Transform.Position;
+            float mass = rigidBody.Mass;
+            Vector128<float> bodyX = Vector128.Create(at.X), bodyY = Vector128.Create(at.Y), bodyMass = Vector128.Create(mass), gravity = Vector128.Create(g);
+            for (int j = 0; j < attractorCount; j += 4)
             {
-                SceneObject planet = Planets[j];
-                if (planet.IsDestroyed || !planet.ActiveInHierarchy) continue;
-                forceVector = ComputeForce(body, planet);
-                rigidBody.AddForce(forceVector);
-            }
-            for (int j = 0; j < planetoids; j++)
-            {
-                SceneObject planetoid = Planetoids[j];
-                if (planetoid.IsDestroyed || !planetoid.ActiveInHierarchy) continue;
-                forceVector = ComputeForcePlanetoids(body, planetoid);
-                rigidBody.AddForce(forceVector);
+                Vector128<float> dx = Vector128.LoadUnsafe(ref attractorX[j]) - bodyX;
+                Vector128<float> dy = Vector128.LoadUnsafe(ref attractorY[j]) - bodyY;
+                (Vector128<float> x, Vector128<float> y) = ForceLaw.Pull(dx, dy, bodyMass * Vector128.LoadUnsafe(ref attractorMass[j]) * gravity, out _);
+                // the engine divides by the mass again; a tiny mass must not turn a finite force infinite
+                if (mass > 0)
+                {
+                    Vector128<float> infinity = Vector128.Create(float.PositiveInfinity);
+                    Vector128<float> finite = Vector128.LessThan(Vector128.Abs(x / bodyMass), infinity) & Vector128.LessThan(Vector128.Abs(y / bodyMass), infinity);
+                    x &= finite;
+                    y &= finite;
+                }
+                // an attracting body without its info component pulls with nothing
+                Vector128<float> pulls = Vector128.LoadUnsafe(ref attractorPulls[j]);
+                x &= pulls;
+                y &= pulls;
+                for (int lane = 0; lane < 4 && j + lane < attractorCount; lane++)
+                {
+                    forceVector = new Vec2(x.GetElement(lane), y.GetElement(lane));
+                    rigidBody.AddForce(forceVector);
+                }
             }
         }
+    }
+
+    // The attracting bodies of this step, planets first, each list in its order, in lanes of four;
+    // reused from step to step. A lane of attractorPulls has all bits set where the body pulls.
+    private float[] attractorX = [], attractorY = [], attractorMass = [], attractorPulls = [];
+
+    private int CollectAttractors()
+    {
+        int planets = Math.Min(PlanetCount, Planets.Length);
+        int planetoids = Math.Min(PlanetoidCount, Planetoids.Length);
+        int lanes = (planets + planetoids + 3) & ~3;
+        if (attractorX.Length < lanes)
+        {
+            attractorX = new float[lanes];
+            attractorY = new float[lanes];
+            attractorMass = new float[lanes];
+            attractorPulls = new float[lanes];
+        }
+        int n = 0;
+        for (int j = 0; j < planets; j++)
+        {
+            SceneObject planet = Planets[j];
+            if (planet.IsDestroyed || !planet.ActiveInHierarchy) continue;
+            PlanetInfo? info = planet.GetComponent<PlanetInfo>();
+            SetAttractor(n++, planet, info != null, info?.PlanetMass ?? 0);
+        }
+        for (int j = 0; j < planetoids; j++)
+        {
+            SceneObject planetoid = Planetoids[j];
+            if (planetoid.IsDestroyed || !planetoid.ActiveInHierarchy) continue;
+            PlanetoidInfo? info = planetoid.GetComponent<PlanetoidInfo>();
+            SetAttractor(n++, planetoid, info != null, info?.PlanetMass ?? 0);
+        }
+        for (int j = n; j < ((n + 3) & ~3); j++) attractorX[j] = attractorY[j] = attractorMass[j] = attractorPulls[j] = 0;
+        return n;
+    }
+
+    private void SetAttractor(int lane, SceneObject attractor, bool pulls, float mass)
+    {
+        Vec3 at = attractor.Transform.Position;
+        attractorX[lane] = at.X;
+        attractorY[lane] = at.Y;
+        attractorMass[lane] = mass;
+        attractorPulls[lane] = pulls ? BitConverter.Int32BitsToSingle(-1) : 0;
     }
 
     /// <summary>The force that the planet <paramref name="otherObject"/> exerts on the body <paramref name="someObject"/>.</summary>
@@ -108,9 +170,14 @@ public sealed class Gravity : Component
         RigidBody? rigidBody = body.GetComponent<RigidBody>();
         if (rigidBody == null) return ZeroVector;
         Vec2 d = ForceLaw.Flat(attractor.Transform.Position) - ForceLaw.Flat(body.Transform.Position);
-        Vec2 force = ForceLaw.Pull(d, rigidBody.Mass * attractorMass * GravityStaticConstant);
+        return Force(d, rigidBody.Mass, attractorMass, GravityStaticConstant);
+    }
+
+    /// <summary>The pull on a body of mass <paramref name="mass"/> from an attracting body at offset <paramref name="d"/>.</summary>
+    private static Vec2 Force(Vec2 d, float mass, float attractorMass, float g)
+    {
+        Vec2 force = ForceLaw.Pull(d, mass * attractorMass * g);
         // the engine divides by the mass again; a tiny mass must not turn a finite force infinite
-        float mass = rigidBody.Mass;
         if (mass > 0 && (!float.IsFinite(force.X / mass) || !float.IsFinite(force.Y / mass))) return ZeroVector;
         return force;
     }

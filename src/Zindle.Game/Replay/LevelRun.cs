@@ -80,6 +80,7 @@ public sealed class LevelRun
     private ReplayResult Play(InputScript script, IRunPilot? pilot, List<InputScript.Event> pilotEvents)
     {
         var host = new GameHost(Seed) { ThrowOnHookError = ThrowOnHookError };
+        host.Time.UseFrameTimeAsWallClock(); // sun bursts keep the same rhythm in every replay
         GameContent.Install(host);
         Boot.Start(host, Level);
         bool reloaded = false;

@@ -168,57 +168,124 @@ public sealed class TrajectoryPredictor : Component
         path.Add(start);
         StartVelocity = (target.GetComponent<RigidBody>()?.Velocity ?? ZeroVector) + Force;
 
-        // the first step is neither tested against surfaces nor drawn
-        StepAcceleration = GetResultingForce() * dt;
-        StepVelocity = StartVelocity + StepAcceleration;
-        StepVelocity = ComputeVelocityWithAtmosphericDrag(StepVelocity, start);
-        NewPosition = start + StepVelocity * dt;
-        path.Add(NewPosition);
+        // Nothing else runs while the path is computed, so the figures that the steps read from
+        // the planets and planetoids are taken once here, into flat arrays.
+        int planetCount = CapturePlanets();
+        int planetoidCount = CapturePlanetoids(dt);
+        PlanetLanes planets = planetLanes;
+        PlanetoidLanes planetoids = planetoidLanes;
 
         LineRenderer? line = lineRender;
-        if (line != null) line.PositionCount = TrajectoryPoints;
-        Predecessor = ZeroVector;
-        for (int k = 0; k < TrajectoryPoints; k++)
+        int points = TrajectoryPoints;
+        bool impact = false;
+        float px = start.X, py = start.Y, vx = StartVelocity.X, vy = StartVelocity.Y, ax = 0, ay = 0, sumX = 0, sumY = 0;
+        Vec2 predecessor = ZeroVector;
+        planets.MeasureFrom(px, py);
+        // step k = −1 is the first step: it is neither tested against surfaces nor drawn
+        for (int k = -1; k < points; k++)
         {
-            Predecessor = path[^1];
-            StepAcceleration = GetResultingForce() * dt;
-            StepVelocity += StepAcceleration;
-            StepVelocity = ComputeVelocityWithAtmosphericDrag(StepVelocity, Predecessor);
-            NewPosition = Predecessor + StepVelocity * dt;
-            if (CheckPositionTooClose(NewPosition) || ImpactDetected)
+            // the acceleration at (px, py) from every planet, then every planetoid, summed in that
+            // order; the body's mass does not enter
+            ax = planets.PullSumX;
+            ay = planets.PullSumY;
+            if (planetoidCount != 0) impact |= planetoids.AddPullsAt(px, py, ref ax, ref ay);
+            // two attracting bodies on top of each other could still overflow the sum
+            if (!float.IsFinite(ax) || !float.IsFinite(ay)) ax = ay = 0;
+            sumX = ax;
+            sumY = ay;
+            ax *= dt;
+            ay *= dt;
+            vx += ax;
+            vy += ay;
+            if (planetCount != 0)
             {
-                if (line != null) line.PositionCount = k;
-                break;
+                float drag = planets.AtmosphericDrag(px, py);
+                if (drag != 0)
+                {
+                    float damping = 1f / (1f + dt * drag);
+                    vx *= damping;
+                    vy *= damping;
+                }
             }
-            path.Add(NewPosition);
-            line?.SetPosition(k, new Vec3(NewPosition.X, NewPosition.Y, 0));
+            float nx = px + vx * dt, ny = py + vy * dt;
+            // the distances and pulls measured here are those of the next step
+            bool tooClose = planets.MeasureFrom(nx, ny);
+            if (k >= 0)
+            {
+                predecessor = new Vec2(px, py);
+                if (tooClose || impact)
+                {
+                    if (line != null) line.PositionCount = k;
+                    break;
+                }
+            }
+            path.Add(new Vec2(nx, ny));
+            if (k >= 0) line?.SetPosition(k, new Vec3(nx, ny, 0));
+            else if (line != null) line.PositionCount = points;
+            px = nx;
+            py = ny;
         }
+        Predecessor = predecessor;
+        ImpactDetected = impact;
+        resultingForce = new Vec2(sumX, sumY);
+        StepAcceleration = new Vec2(ax, ay);
+        StepVelocity = new Vec2(vx, vy);
+        NewPosition = path[^1];
         reportDue = true;
     }
 
-    /// <summary>
-    /// The acceleration at the path's last point from every planet and planetoid (the body's mass
-    /// does not enter); coming within reach of a planetoid marks the path as ended.
-    /// </summary>
-    private Vec2 GetResultingForce()
+    private readonly PlanetLanes planetLanes = new();
+    private readonly PlanetoidLanes planetoidLanes = new();
+
+    private int CapturePlanets()
     {
-        List<Vec2> path = trajectory!;
-        Vec2 p = path[^1];
-        resultingForce = ZeroVector;
+        PlanetLanes lanes = planetLanes;
+        lanes.Resize(PlanetsCount);
         float g = Gravity.GravityStaticConstant;
         for (int i = 0; i < PlanetsCount; i++)
-            resultingForce += ForceLaw.Pull(PlanetsPos![i] - p, PlanetsMass![i] * g);
-        List<Physics.PlanetoidInfo> planetoids = PlanetoidInfo!;
-        for (int i = 0; i < planetoids.Count; i++)
         {
-            Physics.PlanetoidInfo planetoid = planetoids[i];
-            Vec2 d = GetCurrentPositionOfPlanetoid(i) - p;
-            if (d.Length <= planetoid.SurfaceDistance + PlanetoidReach) ImpactDetected = true;
-            resultingForce += ForceLaw.Pull(d, planetoid.PlanetMass * g);
+            PlanetInfo info = PlanetsInfo![i];
+            Vec2 centre = PlanetsPos![i];
+            lanes.CentreX[i] = centre.X;
+            lanes.CentreY[i] = centre.Y;
+            lanes.Strength[i] = PlanetsMass![i] * g;
+            lanes.Surface[i] = info.SurfaceDistance;
+            Vec2 live = info.HasAtmosphere ? ForceLaw.Flat(info.Transform.Position) : centre;
+            lanes.Atmospheres[i] = new PlanetLanes.Atmosphere
+            {
+                Present = info.HasAtmosphere,
+                End = info.AtmosphereEnd,
+                FromCentre = live == centre,
+                Centre = live,
+                MaxDrag = info.MaxAtmosphereDrag,
+                Surface = info.SurfaceDistance,
+                Thickness = info.AtmosphereDistance,
+            };
         }
-        // two attracting bodies on top of each other could still overflow the sum
-        if (!float.IsFinite(resultingForce.X) || !float.IsFinite(resultingForce.Y)) resultingForce = ZeroVector;
-        return resultingForce;
+        return PlanetsCount;
+    }
+
+    /// <summary>
+    /// Each planetoid where gravity meets it in the path's first step: orbits move after gravity
+    /// within a physics step, so the step from the n-th point of the path (the start being the
+    /// first) feels the planetoid n − 1 steps ahead of its current angle.
+    /// </summary>
+    private int CapturePlanetoids(float dt)
+    {
+        List<Physics.PlanetoidInfo> infos = PlanetoidInfo!;
+        PlanetoidLanes lanes = planetoidLanes;
+        lanes.Resize(infos.Count);
+        float g = Gravity.GravityStaticConstant;
+        for (int i = 0; i < infos.Count; i++)
+        {
+            Physics.PlanetoidInfo info = infos[i];
+            Vec3 target = info.OrbitingTarget?.Position ?? Vec3.Zero;
+            lanes.Strength[i] = info.PlanetMass * g;
+            lanes.Reach[i] = info.SurfaceDistance + PlanetoidReach;
+            lanes.Orbits[i] = new PlanetoidLanes.Orbit(target.X, target.Y, info.Distance, info.IsEllipse ? info.DistanceY : info.Distance,
+                info.TimeStepCounter, (double)dt * info.Speed);
+        }
+        return infos.Count;
     }
 
     /// <summary>
@@ -232,31 +299,6 @@ public sealed class TrajectoryPredictor : Component
         int n = trajectory!.Count;
         float angle = planetoid.TimeStepCounter + timeStep * (n - 1) * planetoid.Speed;
         return planetoid.PositionAtAngle(angle);
-    }
-
-    /// <summary>
-    /// The step's velocity after the drag of every atmosphere that holds <paramref name="position"/>,
-    /// damped as the physics engine damps a body with that linear drag for one step.
-    /// </summary>
-    private Vec2 ComputeVelocityWithAtmosphericDrag(Vec2 stepVelocity, Vec2 position)
-    {
-        if (PlanetsCount == 0) return stepVelocity;
-        float drag = 0;
-        for (int i = 0; i < PlanetsCount; i++)
-        {
-            PlanetInfo planet = PlanetsInfo![i];
-            if (planet.HasAtmosphere && Vec2.Distance(PlanetsPos![i], position) <= planet.AtmosphereEnd)
-                drag += planet.GetDragAtPoint(position);
-        }
-        return drag != 0 ? stepVelocity * (1f / (1f + timeStep * drag)) : stepVelocity;
-    }
-
-    /// <summary>Whether a point lies on or inside a planet's surface; planetoids end the path through their reach instead.</summary>
-    private bool CheckPositionTooClose(Vec2 newPos)
-    {
-        for (int i = 0; i < PlanetsCount; i++)
-            if (PlanetsInfo![i].SurfaceDistance >= Vec2.Distance(newPos, PlanetsPos![i])) return true;
-        return false;
     }
 
     /// <summary>The finish report of a prediction, one frame after it was computed.</summary>

@@ -14,7 +14,7 @@ public sealed class GameClock
     public const float DefaultFixedStep = 1f / 60f;
 
     private float timeScale = 1;
-    private readonly Func<double> wallClock;
+    private Func<double> wallClock;
 
     public GameClock(Func<double>? wallClock = null) => this.wallClock = wallClock ?? DefaultWallClock;
 
@@ -51,6 +51,12 @@ public sealed class GameClock
 
     /// <summary>The device's wall clock in seconds; unaffected by pauses and time scale.</summary>
     public double WallClock => wallClock();
+
+    /// <summary>
+    /// Makes the wall clock the unscaled time of the frames run so far: a headless run (tests, replays,
+    /// the solver) then gives the same result however fast the machine runs it.
+    /// </summary>
+    public void UseFrameTimeAsWallClock() => wallClock = () => UnscaledTime;
 
     internal void BeginFrame(float unscaledSeconds)
     {

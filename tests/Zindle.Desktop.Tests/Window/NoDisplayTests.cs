@@ -34,4 +34,19 @@ public sealed class NoDisplayTests
         Assert.Equal(Program.StartFailedExitCode, run.ExitCode);
         Assert.Contains("NoSuchScene", run.All);
     }
+
+    [Fact]
+    public void A_replay_plays_its_level_and_ends_with_one_result_line()
+    {
+        using var data = new TempDirectory();
+        string plan = Path.Combine(AppContext.BaseDirectory, "content", "replays", "Fixtures", "TwoGoals.json");
+        DesktopProcess.Result run = DesktopProcess.RunWithoutDisplay(["--headless", "--replay", plan, "--data-dir", data.Path]);
+        Assert.True(run.ExitCode == 0, run.All);
+        Assert.Matches(@"(?m)^result: completed stars=[123] time=\d+\.\d\d fuel=\d+%$", run.Output);
+
+        File.WriteAllText(Path.Combine(data.Path, "bad.json"), "{ not json");
+        DesktopProcess.Result bad = DesktopProcess.RunWithoutDisplay(["--headless", "--replay", Path.Combine(data.Path, "bad.json"), "--data-dir", data.Path]);
+        Assert.Equal(Program.StartFailedExitCode, bad.ExitCode);
+        Assert.Contains("bad.json", bad.Error);
+    }
 }

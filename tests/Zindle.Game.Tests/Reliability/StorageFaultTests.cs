@@ -72,8 +72,10 @@ public sealed class StorageFaultTests : IDisposable
         foreach (string w in CoreSandbox.Warnings) output.WriteLine($"{fault}: {w}");
         string warning = Assert.Single(CoreSandbox.Warnings, w => w.Contains("PlayerData", StringComparison.Ordinal));
         Assert.StartsWith("warning: PlayerData could not be saved", warning);
-        // The analytics file sits in the same folder and has its own warning for each event it cannot write.
-        Assert.All(CoreSandbox.Warnings.Where(w => w != warning), w => Assert.StartsWith("warning: cannot write the analytics event", w));
+        // The analytics file sits in the same folder and warns once of its own.
+        var others = CoreSandbox.Warnings.Where(w => w != warning).ToArray();
+        Assert.True(others.Length <= 1, string.Join("\n", others));
+        Assert.All(others, w => Assert.StartsWith("warning: cannot write the analytics event", w));
 
         removeFault();
         Log.Clear();

@@ -31,11 +31,19 @@ public sealed class WorkerPool : IDisposable
         // one feeding thread per worker: each waits on its own process's answer
         var threads = workers.Select(worker => new Thread(() =>
         {
-            while (failures.IsEmpty && queue.TryDequeue(out int i))
+            try
             {
-                WorkReply reply = worker.Ask(WorkRequest.For(i, level, cap, seed, plans[i]));
-                if (reply.Error != null) failures.Enqueue(reply.Error);
-                else results[i] = reply.ToOutcome();
+                while (failures.IsEmpty && queue.TryDequeue(out int i))
+                {
+                    WorkReply reply = worker.Ask(WorkRequest.For(i, level, cap, seed, plans[i]));
+                    if (reply.Error != null) failures.Enqueue(reply.Error);
+                    else results[i] = reply.ToOutcome();
+                }
+            }
+            catch (Exception e) when (e is InvalidOperationException or IOException or System.Text.Json.JsonException)
+            {
+                // a worker that died or answered nonsense stops the search with its reason
+                failures.Enqueue(e.Message);
             }
         }) { IsBackground = true }).ToList();
         foreach (Thread t in threads) t.Start();
