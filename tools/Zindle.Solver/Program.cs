@@ -18,13 +18,14 @@ public static class Program
         var output = new Option<string?>("--out") { Description = "Folder for the plan files (default content/replays)", HelpName = "DIR" };
         var seed = new Option<int>("--seed") { Description = "Seed of the runs", DefaultValueFactory = _ => 0 };
         var effort = new Option<int>("--effort") { Description = "Search effort, 1 (quick) to 3 (thorough)", DefaultValueFactory = _ => 2 };
+        var seeds = new Option<int>("--seeds") { Description = "For levels with random starts, also search a plan afresh on N other seeds and report how many complete", HelpName = "N", DefaultValueFactory = _ => 0 };
         var solve = new Command("solve", "Search a plan for each level and write the best one as a replay file")
         {
-            levels, all, episode, table, workers, output, seed, effort,
+            levels, all, episode, table, workers, output, seed, effort, seeds,
         };
         solve.SetAction(p => Solve(new SolveOptions(
             p.GetValue(levels) ?? Array.Empty<string>(), p.GetValue(all), p.GetValue(episode), p.GetValue(table),
-            p.GetValue(workers), p.GetValue(output), p.GetValue(seed), Math.Clamp(p.GetValue(effort), 1, 3))));
+            p.GetValue(workers), p.GetValue(output), p.GetValue(seed), Math.Clamp(p.GetValue(effort), 1, 3), Math.Max(0, p.GetValue(seeds)))));
 
         var file = new Argument<string>("file") { Description = "A replay file (content/replays/NAME.json)" };
         var repeat = new Option<int>("--repeat") { Description = "Run it this many times and report the speed of the last runs (the first pays for start-up)", DefaultValueFactory = _ => 1 };
@@ -65,10 +66,12 @@ public static class Program
         foreach (string name in names)
         {
             var watch = Stopwatch.StartNew();
+            var solver = new LevelSolver(pool, options.Seed, options.Effort, Console.Out);
             LevelReport report;
             try
             {
-                report = new LevelSolver(pool, options.Seed, options.Effort, Console.Out).Solve(name, outDir);
+                report = solver.Solve(name, outDir);
+                if (options.Seeds > 0 && solver.RandomStart) report = report with { Seeds = OtherSeeds(pool, name, options) };
             }
             catch (Exception e) when (e is InvalidOperationException or SceneLoadException)
             {
@@ -86,6 +89,23 @@ public static class Program
             Console.WriteLine("table written to " + path);
         }
         return reports.All(r => r.Found) ? 0 : 1;
+    }
+
+    /// <summary>
+    /// Searches a plan afresh, at the lowest effort, on each of the seeds after the recorded one:
+    /// whether the level can be won wherever its orbiting things happen to start.
+    /// </summary>
+    private static SeedShare OtherSeeds(WorkerPool pool, string level, SolveOptions options)
+    {
+        var seeds = Enumerable.Range(options.Seed + 1, options.Seeds).ToArray();
+        var stars = new List<int>();
+        foreach (int seed in seeds)
+        {
+            ReplayResult result = new LevelSolver(pool, seed, 1, TextWriter.Null).Adapt(level);
+            stars.Add(result.Completed ? result.Stars : 0);
+            Console.WriteLine($"  {level}: seed {seed}: {result}");
+        }
+        return new SeedShare(seeds, stars);
     }
 
     private static int Replay(string file, int repeat, bool fast)

@@ -30,6 +30,27 @@ public static class DifficultyTable
                 $"| {id} | {r.Level} | {plan} | {stars} | {time} | {fuel} | {thrust} | {r.Tried} | {r.LaunchShare * 100:0.0}% ({r.LaunchesCompleted}/{r.LaunchesTried}) |");
             w.AppendLine();
         }
+        List<LevelReport> random = reports.Where(r => r.Seeds != null).ToList();
+        if (random.Count > 0)
+        {
+            w.AppendLine();
+            w.AppendLine("## Random starts");
+            w.AppendLine();
+            w.AppendLine("Levels whose goals, rocks, planetoids or launcher start at a random point of their orbit");
+            w.AppendLine("are recorded with one seed. On each of the other seeds listed, the solver searched a plan");
+            w.AppendLine("afresh (lowest effort, stopping at the first that completes); the share is of those seeds.");
+            w.AppendLine();
+            w.AppendLine("| id | level | seeds | completed | with 3 stars | failing seeds |");
+            w.AppendLine("|---:|---|---|---:|---:|---|");
+            foreach (LevelReport r in random)
+            {
+                SeedShare k = r.Seeds!;
+                string failing = k.Completed == k.Tried ? "-" : string.Join(", ", k.Failing);
+                w.Append(CultureInfo.InvariantCulture,
+                    $"| {r.Id} | {r.Level} | {k.Seeds[0]}-{k.Seeds[^1]} | {k.Share * 100:0}% ({k.Completed}/{k.Tried}) | {k.ThreeStars} | {failing} |");
+                w.AppendLine();
+            }
+        }
         return w.ToString();
     }
 }

@@ -20,12 +20,20 @@ public sealed class LevelSolver(WorkerPool pool, int seed, int effort, TextWrite
     private LevelFacts facts = null!;
     private long cap;
 
-    public LevelReport Solve(string level, string outDir)
+    /// <summary>Whether the level last searched has things that start at a random point of an orbit.</summary>
+    public bool RandomStart => facts.RandomStart;
+
+    private void Prepare(string level)
     {
-        facts = LevelFacts.Read(level);
+        facts = LevelFacts.Read(level, seed);
         // three times the time requirement leaves room for slow completions; half a minute at the least
         float seconds = MathF.Max(30, 3 * facts.TimeRequirement);
         cap = (long)(seconds * 60) + FlightPlan.ReleaseFrame + 2;
+    }
+
+    public LevelReport Solve(string level, string outDir)
+    {
+        Prepare(level);
 
         List<FlightPlan> grid = LaunchGrid();
         Outcome[] gridOutcomes = Run(grid);
@@ -47,6 +55,28 @@ public sealed class LevelSolver(WorkerPool pool, int seed, int effort, TextWrite
         if (best.Result.Completed) file = Write(level, plan, best, outDir);
         return new LevelReport(level, facts.Id, best.Result.Completed ? best.Result : null, plan.Holds.Count > 0,
             tried, grid.Count, completing, file);
+    }
+
+    /// <summary>
+    /// Looks for a plan that completes the level where this solver's seed puts its orbiting
+    /// things, and stops at the first stage that finds one: the grid (in shuffled slices, so an
+    /// easy start ends early), then refinement, then finger holds. Writes nothing; returns the
+    /// best result found, completed or not.
+    /// </summary>
+    public ReplayResult Adapt(string level)
+    {
+        Prepare(level);
+        List<FlightPlan> grid = LaunchGrid().OrderBy(_ => random.Next()).ToList();
+        var ranked = new List<(FlightPlan Plan, Outcome Outcome)>();
+        int slice = Math.Max(16, pool.Count * 2);
+        for (int i = 0; i < grid.Count; i += slice)
+        {
+            ranked = Merge(ranked, grid.Skip(i).Take(slice).ToList());
+            if (ranked[0].Outcome.Result.Completed) return ranked[0].Outcome.Result;
+        }
+        ranked = RefineLaunches(ranked, rounds: 3 + effort * 2);
+        if (ranked[0].Outcome.Result.Completed) return ranked[0].Outcome.Result;
+        return SearchHolds(ranked)[0].Outcome.Result;
     }
 
     private List<FlightPlan> LaunchGrid()
