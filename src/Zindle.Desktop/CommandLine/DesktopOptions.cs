@@ -18,7 +18,7 @@ public sealed record DesktopOptions
     /// <summary>Stop after this many frames; null runs until the window closes.</summary>
     public int? Frames { get; init; }
 
-    /// <summary>A recorded input script to feed; kept for the replay player.</summary>
+    /// <summary>A recorded input script to feed, frame by frame from the first frame.</summary>
     public string? Replay { get; init; }
 
     public int Seed { get; init; }
@@ -34,4 +34,7 @@ public sealed record DesktopOptions
 
     /// <summary>Run the renderer's frame-time benchmark instead of the game.</summary>
     public bool BenchRender { get; init; }
+
+    /// <summary>Print the run's performance figures at exit.</summary>
+    public bool Stats { get; init; }
 }

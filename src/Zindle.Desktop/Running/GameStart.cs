@@ -14,6 +14,29 @@ public static class GameStart
         return host;
     }
 
+    /// <summary>
+    /// Reads the <c>--replay</c> script, if one is given: its scene is the level to start when the
+    /// command line names none, its frame count the run's length when none is given. False (with
+    /// the reason logged) when the file cannot be read.
+    /// </summary>
+    public static bool ReadReplay(ref DesktopOptions options, out InputScript? script)
+    {
+        script = null;
+        if (options.Replay == null) return true;
+        try
+        {
+            script = InputScript.Parse(File.ReadAllText(options.Replay), options.Replay);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            Log.Error("cannot read the replay: " + e.Message);
+            return false;
+        }
+        if (options.Level == null && options.Scene == null && script.Scene.Length > 0) options = options with { Level = script.Scene };
+        if (options.Frames == null && script.Frames > 0) options = options with { Frames = (int)Math.Min(script.Frames, int.MaxValue) };
+        return true;
+    }
+
     /// <summary>Loads the scene the options ask for; false (with the reason logged) when it cannot be built.</summary>
     public static bool LoadFirstScene(GameHost host, DesktopOptions options)
     {

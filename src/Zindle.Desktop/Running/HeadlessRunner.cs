@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Zindle.Game.Replay;
 using Zindle.Platform;
 
@@ -12,31 +13,35 @@ public static class HeadlessRunner
     public static int Run(DesktopOptions options)
     {
         if (options.Screenshot != null) Log.Warning("--screenshot needs a window; ignored with --headless");
-        if (options.Replay != null) return RunReplay(options, options.Replay);
+        if (!GameStart.ReadReplay(ref options, out InputScript? script)) return Program.StartFailedExitCode;
+        // A replay plays its level to the end and says how it went; with --stats it is measured instead.
+        if (script != null && !options.Stats) return RunReplay(options, script);
         GameHost host = GameStart.CreateHost(options);
+        RunStats? stats = options.Stats ? new RunStats(host) : null;
         if (!GameStart.LoadFirstScene(host, options)) return Program.StartFailedExitCode;
-        for (long frame = 0; options.Frames == null || frame < options.Frames; frame++)
+        // Ctrl+C ends an endless run after its frame, so the figures are still printed.
+        bool stop = false;
+        ConsoleCancelEventHandler cancel = (_, e) => { e.Cancel = true; stop = true; };
+        Console.CancelKeyPress += cancel;
+        for (long frame = 0; !stop && (options.Frames == null || frame < options.Frames); frame++)
+        {
+            script?.Feed(host, frame);
+            long started = Stopwatch.GetTimestamp();
             host.Tick(GameClock.DefaultFixedStep);
+            stats?.FrameDone(GameClock.DefaultFixedStep, Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+        }
+        Console.CancelKeyPress -= cancel;
+        stats?.Print(Console.Out);
         return 0;
     }
 
     /// <summary>Plays a recorded input script on its level and prints one result line.</summary>
-    private static int RunReplay(DesktopOptions options, string file)
+    private static int RunReplay(DesktopOptions options, InputScript script)
     {
-        InputScript script;
-        try
-        {
-            script = InputScript.Parse(File.ReadAllText(file), file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
-        {
-            Console.Error.WriteLine($"cannot read the replay {file}: {e.Message}");
-            return Program.StartFailedExitCode;
-        }
         string? level = options.Level ?? (script.Scene.Length > 0 ? script.Scene : null);
         if (level == null)
         {
-            Console.Error.WriteLine($"the replay {file} names no level; give one with --level");
+            Console.Error.WriteLine($"the replay {options.Replay} names no level; give one with --level");
             return Program.StartFailedExitCode;
         }
         var run = new LevelRun(level)

@@ -8,14 +8,30 @@ public static class WindowRunner
 {
     public static int Run(DesktopOptions options)
     {
+        if (!GameStart.ReadReplay(ref options, out InputScript? script)) return Program.StartFailedExitCode;
         DesktopSettings settings = DesktopSettings.Load(DataDirectory.Path);
         GameHost host = GameStart.CreateHost(options);
         host.Screen.Width = settings.Width;
         host.Screen.Height = settings.Height;
         host.OpenUrl = OpenUrl;
+        RunStats? stats = options.Stats ? new RunStats(host) : null;
         if (!GameStart.LoadFirstScene(host, options)) return Program.StartFailedExitCode;
         byte[]? font = LoadFont(options, settings);
-        return RunWindow(() => new ZindleWindow(host, options, settings, font));
+        DesktopOptions windowOptions = options;
+        double tickSecondsBefore = 0;
+        int code = RunWindow(() => new ZindleWindow(host, windowOptions, settings, font)
+        {
+            Replay = script,
+            FrameShown = stats == null ? null : w =>
+            {
+                // The frame's work, from its input to the shown picture: the wait for the next 1/60 s is not the game's.
+                double busy = Stopwatch.GetElapsedTime(w.FrameStarted).TotalMilliseconds;
+                stats.FrameDone(w.LastFrameSeconds, (w.TickSeconds - tickSecondsBefore) * 1000, busy);
+                tickSecondsBefore = w.TickSeconds;
+            },
+        });
+        if (code == 0) stats?.Print(Console.Out);
+        return code;
     }
 
     /// <summary>Runs a window to its end; a failure before its first frame means there is no usable display.</summary>

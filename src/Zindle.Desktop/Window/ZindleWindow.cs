@@ -55,11 +55,21 @@ public sealed class ZindleWindow : Microsoft.Xna.Framework.Game
 
     public bool Benchmark { get; }
 
+    /// <summary>An input script fed before each frame instead of the mouse and touches.</summary>
+    public InputScript? Replay { get; init; }
+
+    /// <summary>When the last frame's work began (a stopwatch timestamp): its input and tick, before drawing and showing.</summary>
+    public long FrameStarted { get; private set; }
+
+    /// <summary>The game time the last frame ran, in seconds.</summary>
+    public float LastFrameSeconds { get; private set; }
+
     /// <summary>Frames the host has run in this window.</summary>
     public long Frames => frames;
 
     /// <summary>Whether the first frame has been drawn; a failure before it means no usable display.</summary>
     public bool Started { get; private set; }
+
 
     /// <summary>Called after each frame is drawn and shown (the benchmark's clock).</summary>
     public Action<ZindleWindow>? FrameShown { get; set; }
@@ -91,6 +101,7 @@ public sealed class ZindleWindow : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        FrameStarted = System.Diagnostics.Stopwatch.GetTimestamp();
         if (finishing) return;
         ApplyFrameRate();
         Point size = BackBufferSize;
@@ -100,7 +111,8 @@ public sealed class ZindleWindow : Microsoft.Xna.Framework.Game
         keys.Update(host.Input, IsActive);
         if (keys.FullscreenPressed && !Benchmark) SetFullscreen(!graphics.IsFullScreen);
         if (keys.ScreenshotReleased) pendingScreenshot = Screenshot.NextFileInDataDirectory();
-        pointer.Update(host.Input, IsActive, size.X, size.Y);
+        if (Replay != null) Replay.Feed(host, frames);
+        else pointer.Update(host.Input, IsActive, size.X, size.Y);
 
         // A counted run is a test or a tool: fixed frames make it the same every time.
         float seconds = options.Frames != null || Benchmark
@@ -109,6 +121,7 @@ public sealed class ZindleWindow : Microsoft.Xna.Framework.Game
         long before = GC.GetAllocatedBytesForCurrentThread();
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         host.Tick(seconds);
+        LastFrameSeconds = seconds;
         TickSeconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
         TickAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         frames++;

@@ -60,6 +60,14 @@ public sealed class TimerController : Component
     public static string Format(float seconds) =>
         Math.Round((double)seconds, 1, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>The text of <see cref="Format"/>, formatted on the stack and shared, so the running display allocates nothing.</summary>
+    public static string CachedFormat(float seconds)
+    {
+        Span<char> text = stackalloc char[32];
+        double shown = Math.Round((double)seconds, 1, MidpointRounding.ToEven);
+        return shown.TryFormat(text, out int length, default, CultureInfo.InvariantCulture) ? TextCache.Get(text[..length]) : Format(seconds);
+    }
+
     private void FindText() => TimerText ??= GetComponentInChildren<UiText>(includeInactive: true);
 
     private IEnumerator UpdateText()
@@ -67,7 +75,7 @@ public sealed class TimerController : Component
         while (true)
         {
             yield return delay;
-            if (TimerText != null) TimerText.Text = Format(TimeSinceStart);
+            if (TimerText != null) TimerText.Text = CachedFormat(TimeSinceStart);
         }
     }
 }

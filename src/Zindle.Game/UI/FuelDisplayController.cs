@@ -56,12 +56,21 @@ public sealed class FuelDisplayController : Component
         fuelSlider ??= GetComponent<UiSlider>();
         if (fuelSlider == null) return;
         fuelSlider.Value = share;
-        if (PercentageText != null) PercentageText.Text = FormatPercent(fuelSlider.Value);
+        if (PercentageText != null) PercentageText.Text = CachedPercent(fuelSlider.Value);
     }
 
     /// <summary>A share of the tank as the bar's text: one decimal, then "%".</summary>
     public static string FormatPercent(float share) =>
         (share * 100).ToString("0.0", CultureInfo.InvariantCulture) + "%";
+
+    /// <summary>The text of <see cref="FormatPercent"/>, formatted on the stack and shared: the bar updates every frame of a drag or a thrust.</summary>
+    public static string CachedPercent(float share)
+    {
+        Span<char> text = stackalloc char[32];
+        if (!(share * 100).TryFormat(text, out int length, "0.0", CultureInfo.InvariantCulture) || length >= text.Length) return FormatPercent(share);
+        text[length++] = '%';
+        return TextCache.Get(text[..length]);
+    }
 
     internal static void Reset() => instance = null;
 }

@@ -15,13 +15,10 @@ public sealed class MistakeAlertController : Component
     protected override void OnStart() => Hide();
 
     /// <summary>How many times the dialog has been asked to show since the level began.</summary>
-
     public int ShowCount { get; private set; }
-
 
     public void Show()
     {
-
         ShowCount++;
         UiControls.SetInteractable(RestartButton, true);
         Object.SetActive(true);

@@ -23,13 +23,10 @@ public sealed class RateDialogController : Component
     protected override void OnStart() => Hide();
 
     /// <summary>How many times the dialog has been asked to show since the level began.</summary>
-
     public int ShowCount { get; private set; }
-
 
     public void Show()
     {
-
         ShowCount++;
         if (GameModel.GameSession is { } session) session.RateShown = true;
         StorageManager.SaveGame();

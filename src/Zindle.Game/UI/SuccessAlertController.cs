@@ -34,13 +34,10 @@ public sealed class SuccessAlertController : Component
     }
 
     /// <summary>How many times the dialog has been asked to show since the level began.</summary>
-
     public int ShowCount { get; private set; }
-
 
     public void Show()
     {
-
         ShowCount++;
         int id = CurrentLevel.Id(Host);
         int stars = GameModel.Initialized && GameModel.GameSession!.StarProgression.TryGetValue(id, out int s) ? s : 0;

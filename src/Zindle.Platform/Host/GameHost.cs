@@ -74,6 +74,10 @@ public sealed class GameHost
         }
     }
 
+    /// <summary>Physics steps the last frame ran, and the stopwatch ticks they took together (for run statistics).</summary>
+    public int LastFramePhysicsSteps { get; private set; }
+    public long LastFramePhysicsTicks { get; private set; }
+
     /// <summary>Runs one frame of <paramref name="seconds"/> of unscaled time.</summary>
     public void Tick(float seconds)
     {
@@ -85,6 +89,7 @@ public sealed class GameHost
         stepAccumulator += Time.DeltaTime;
         int steps = 0;
         float step = Time.FixedDeltaTime;
+        long stepsStarted = System.Diagnostics.Stopwatch.GetTimestamp();
         while (stepAccumulator >= step - 1e-7 && steps < MaxStepsPerFrame)
         {
             stepAccumulator -= step;
@@ -92,6 +97,8 @@ public sealed class GameHost
             RunPhysicsStep(step);
         }
         if (steps == MaxStepsPerFrame) stepAccumulator = Math.Min(stepAccumulator, step);
+        LastFramePhysicsSteps = steps;
+        LastFramePhysicsTicks = steps == 0 ? 0 : System.Diagnostics.Stopwatch.GetTimestamp() - stepsStarted;
 
         Scene.RunFrame();
         Routines.TickFrame();

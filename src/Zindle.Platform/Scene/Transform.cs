@@ -112,16 +112,21 @@ public sealed class Transform
     /// <summary>The descendant at a slash-separated path of child names ("Surface", "Body/Flame"), or null.</summary>
     public Transform? Find(string path)
     {
+        // Walked over spans, not split into strings: animators look their targets up every frame.
         Transform? current = this;
-        foreach (string part in path.Split('/'))
+        ReadOnlySpan<char> rest = path;
+        while (true)
         {
+            int slash = rest.IndexOf('/');
+            ReadOnlySpan<char> part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
             foreach (Transform child in current!.children)
-                if (child.Object.Name == part) { next = child; break; }
+                if (part.SequenceEqual(child.Object.Name)) { next = child; break; }
             if (next == null) return null;
             current = next;
+            if (slash < 0) return current;
+            rest = rest[(slash + 1)..];
         }
-        return current;
     }
 
     private static float Divide(float a, float b) => b == 0 ? 0 : a / b;

@@ -10,18 +10,39 @@ namespace Zindle.Platform;
 /// </summary>
 public sealed class Routines
 {
-    private sealed class Running(Component owner, string name, IEnumerator body)
+    /// <summary>A routine in progress. Finished ones go back to a pool, so starting a routine every few frames (the predictor's report) allocates nothing.</summary>
+    private sealed class Running
     {
-        public readonly Component Owner = owner;
-        public readonly string Name = name;
-        public readonly Stack<IEnumerator> Stack = new(new[] { body });
+        public Component Owner = null!;
+        public string Name = "";
+        public readonly Stack<IEnumerator> Stack = new();
         public Wait? WaitingFor;
         public double ResumeAt;
         public bool Stopped;
+
+        public void Begin(Component owner, string name, IEnumerator body)
+        {
+            Owner = owner;
+            Name = name;
+            Stack.Clear();
+            Stack.Push(body);
+            WaitingFor = null;
+            ResumeAt = 0;
+            Stopped = false;
+        }
+
+        public void Forget()
+        {
+            Owner = null!;
+            Stack.Clear();
+            WaitingFor = null;
+        }
     }
 
     private readonly List<Running> running = new();
+    private readonly Stack<Running> pool = new();
     private bool ticking;
+    private int advancing;
     private readonly Func<double> scaledNow;
     private readonly Func<double> unscaledNow;
     private readonly Action<Component, Exception, string> onError;
@@ -37,7 +58,8 @@ public sealed class Routines
 
     public void Start(Component owner, string name, IEnumerator body)
     {
-        var routine = new Running(owner, name, body);
+        Running routine = pool.Count > 0 ? pool.Pop() : new Running();
+        routine.Begin(owner, name, body);
         running.Add(routine);
         Advance(routine);
     }
@@ -78,7 +100,21 @@ public sealed class Routines
 
     private void Sweep()
     {
-        if (!ticking) running.RemoveAll(r => r.Stopped || r.Owner.Destroyed);
+        // A routine object is reused only when no routine is running: one that stops and restarts
+        // itself from inside its own body must not find its object handed out again underneath it.
+        if (ticking || advancing > 0) return;
+        int kept = 0;
+        for (int i = 0; i < running.Count; i++)
+        {
+            Running r = running[i];
+            if (r.Stopped || r.Owner.Destroyed)
+            {
+                r.Forget();
+                pool.Push(r);
+            }
+            else running[kept++] = r;
+        }
+        running.RemoveRange(kept, running.Count - kept);
     }
 
     private void Tick(bool physicsStep)
@@ -105,6 +141,7 @@ public sealed class Routines
 
     private void Advance(Running r)
     {
+        advancing++;
         try
         {
             while (r.Stack.Count > 0)
@@ -144,7 +181,19 @@ public sealed class Routines
             r.Stopped = true;
             onError(r.Owner, e, "routine " + r.Name);
         }
+        finally
+        {
+            advancing--;
+        }
     }
 
-    internal void Clear() => running.Clear();
+    internal void Clear()
+    {
+        foreach (Running r in running)
+        {
+            r.Forget();
+            pool.Push(r);
+        }
+        running.Clear();
+    }
 }

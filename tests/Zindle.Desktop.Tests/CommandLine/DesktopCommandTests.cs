@@ -20,7 +20,7 @@ public sealed class DesktopCommandTests
         Assert.Equal(7, code);
         Assert.Equal(new DesktopOptions
         {
-            Level = "Level 3", DataDir = "/tmp/d", Headless = true, Frames = 90, Replay = "r.txt", Seed = 42,
+            Level = "Level 3", DataDir = "/tmp/d", Headless = true, Frames = 90, Replay = "r.txt", Seed = 42, SeedGiven = true,
             Screenshot = "s.png", Font = "f.ttf", Scene = "RendererTest",
         }, o);
     }

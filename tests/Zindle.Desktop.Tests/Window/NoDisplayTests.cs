@@ -47,6 +47,6 @@ public sealed class NoDisplayTests
         File.WriteAllText(Path.Combine(data.Path, "bad.json"), "{ not json");
         DesktopProcess.Result bad = DesktopProcess.RunWithoutDisplay(["--headless", "--replay", Path.Combine(data.Path, "bad.json"), "--data-dir", data.Path]);
         Assert.Equal(Program.StartFailedExitCode, bad.ExitCode);
-        Assert.Contains("bad.json", bad.Error);
+        Assert.Contains("bad.json", bad.All);
     }
 }

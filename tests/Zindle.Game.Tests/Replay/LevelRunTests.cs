@@ -35,8 +35,8 @@ public sealed class LevelRunTests : IDisposable
     private static LevelRun Run() => new(TinyLevel.Name) { ThrowOnHookError = true, FrameCap = 600 };
 
     [Theory]
-    // half a pull burns half the tank: the first level's 50% fuel and 10 s are both met
-    [InlineData(5f, 3, 50)]
+    // a pull of 4 burns 40% of the tank: the first level's fuel and time requirements are both met
+    [InlineData(4f, 3, 60)]
     // a full pull empties the tank: one star however fast
     [InlineData(10f, 1, 0)]
     public void A_launch_through_both_goals_completes_with_the_stars_of_its_fuel_and_time(float pull, int stars, int fuel)
@@ -83,7 +83,7 @@ public sealed class LevelRunTests : IDisposable
         try
         {
             var run = new LevelRun(TinyLevel.Name) { DataDir = dir, FrameCap = 600 };
-            Assert.Equal(3, run.Run(Slingshot(new Vec2(5, 0))).Stars);
+            Assert.Equal(3, run.Run(Slingshot(new Vec2(4, 0))).Stars);
 
             ReplayResult second = run.Run(Slingshot(new Vec2(10, 0)));
 

@@ -33,7 +33,8 @@ public sealed class ReplayFilesTests : IDisposable
         string text = File.ReadAllText(Path.Combine(ReplayFolder, file));
         InputScript script = InputScript.Parse(text, file);
         using JsonDocument claim = JsonDocument.Parse(text);
-        int stars = claim.RootElement.GetProperty("stars").GetInt32();
+        // a level's plan must reach three stars unless the file says otherwise (fixtures)
+        int stars = claim.RootElement.TryGetProperty("stars", out JsonElement claimed) ? claimed.GetInt32() : 3;
 
         ReplayResult result = new LevelRun(script.Scene) { Seed = script.Seed }.Run(script);
 

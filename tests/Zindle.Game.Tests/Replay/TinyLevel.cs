@@ -41,7 +41,9 @@ internal static class TinyLevel
         game.AddComponent(new GameController());
         game.AddComponent(new TimerController());
         game.AddComponent(new FuelController());
-        game.AddComponent(new MistakeAlertController());
+        // the failure dialog hides its own object before the first frame, so it stands apart
+        var failureDialog = new SceneObject("Failure Dialog");
+        failureDialog.AddComponent(new MistakeAlertController());
 
         var launcher = new SceneObject("Launcher");
         launcher.Transform.Position = new Vec3(Start.X, Start.Y, 0);
@@ -57,7 +59,7 @@ internal static class TinyLevel
         bound.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vec2(60, 4) });
         bound.AddComponent(new Bound());
 
-        return new[] { camera, game, launcher, planet, bound, Goal("Goal 1", Goal1), Goal("Goal 2", Goal2) };
+        return new[] { camera, game, failureDialog, launcher, planet, bound, Goal("Goal 1", Goal1), Goal("Goal 2", Goal2) };
     }
 
     private static SceneObject Goal(string name, Vec2 at)

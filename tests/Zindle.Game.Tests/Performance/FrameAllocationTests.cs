@@ -1,0 +1,55 @@
+using Zindle.Game.Tests.Core;
+using Zindle.Game.Tests.Flight;
+using Zindle.Platform;
+using Xunit.Abstractions;
+
+namespace Zindle.Game.Tests.Performance;
+
+/// <summary>
+/// Frames of a running level allocate next to nothing once warmed up, so play never waits for a
+/// garbage collection: while the finger drags the aim, each frame predicts a new path, moves the
+/// mock-up and previews the fuel bar. Looking up animation targets by path and restarting the
+/// predictor's report once cost over a kilobyte a frame; a few bytes a frame remain (a short
+/// string every other frame, not yet found), hence the small allowance.
+/// </summary>
+[Collection(SharedStateCollection.Name)]
+public sealed class FrameAllocationTests : IDisposable
+{
+    private readonly FlightBench bench = new();
+    private readonly ITestOutputHelper output;
+
+    public FrameAllocationTests(ITestOutputHelper output) => this.output = output;
+
+    public void Dispose() => bench.Dispose();
+
+    private static readonly Vec2 start = new(-22, 20), pullA = new(-26, 23), pullB = new(-25, 24);
+
+    [Theory]
+    [InlineData("OneSunAtmosphere")]
+    [InlineData("Busy Test System")]
+    public void AimingAllocatesAlmostNothingPerFrame(string level)
+    {
+        bench.Load(level);
+        bench.Down(start);
+        bench.Frames(2);
+        long bytes = Measure(120, warmUp: 60, frame => bench.Move(frame % 2 == 0 ? pullA : pullB));
+        output.WriteLine($"{level}: {bytes} B over 120 aiming frames");
+        Assert.InRange(bytes / 120.0, 0, 32);
+    }
+
+    private long Measure(int frames, int warmUp, Action<int> beforeFrame)
+    {
+        for (int i = 0; i < warmUp; i++)
+        {
+            beforeFrame(i);
+            bench.Frames(1);
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            beforeFrame(i);
+            bench.Frames(1);
+        }
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+}
