@@ -61,6 +61,12 @@ public static class ResourceStore
         return sound;
     }
 
+    /// <summary>Whether a picture is served at a path, without making or reading it (content checks).</summary>
+    public static bool HasPicture(string path) => pictureGenerators.ContainsKey(path) || FileFor(path, ".png") != null;
+
+    /// <summary>Whether a sound is served at a path, without making or reading it (content checks).</summary>
+    public static bool HasSound(string path) => soundGenerators.ContainsKey(path) || FileFor(path, ".wav") != null;
+
     /// <summary>The full path of a content file, or null. Paths that climb out of the content folder are refused.</summary>
     public static string? FileFor(string path, string extension)
     {
