@@ -52,6 +52,15 @@ public sealed class FrameRenderer : IDisposable
         batch.Flush();
     }
 
+    /// <summary>Starts making the textures of every sprite and image in a scene just loaded, ahead of its first frame.</summary>
+    public void PrepareTextures(Scene scene)
+    {
+        var paths = new List<string>();
+        foreach (SpriteRenderer sprite in scene.FindComponents<SpriteRenderer>(includeInactive: true)) paths.Add(sprite.Sprite);
+        foreach (UiImage image in scene.FindComponents<UiImage>(includeInactive: true)) paths.Add(image.Sprite);
+        textures.PrepareAhead(paths);
+    }
+
     public void Dispose()
     {
         textures.Dispose();

@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Zindle.Game.Art;
 using Zindle.Platform;
 
 namespace Zindle.Desktop;
@@ -12,6 +13,25 @@ namespace Zindle.Desktop;
 public sealed class TextureCache(GraphicsDevice device) : IDisposable
 {
     private readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
+
+    // Mipmap chains being made on worker threads for pictures a scene is about to draw; only the
+    // upload is left for the main thread. Used (and dropped) when the texture is made.
+    private readonly Dictionary<string, Task<MipChain>> ahead = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Starts making the mipmap chains of generated pictures that have no texture yet on worker
+    /// threads (only while the pictures are prepared in the background: see <see cref="GameArt.StartPreparing"/>).
+    /// </summary>
+    public void PrepareAhead(IEnumerable<string> paths)
+    {
+        if (!GameArt.Preparing) return;
+        foreach (string path in paths)
+        {
+            if (path.Length == 0 || textures.ContainsKey(path) || ahead.ContainsKey(path)) continue;
+            if (!GameArt.AllPaths.Contains(path)) continue;
+            ahead.Add(path, Task.Run(() => MipChain.Of(GameArt.PreparedPicture(path)!)));
+        }
+    }
 
     public int Count => textures.Count;
 
@@ -30,54 +50,34 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
             Log.Warning($"sprite \"{path}\" cannot be read: {e.Message}");
         }
         if (picture == null) Log.Warning($"no sprite \"{path}\": nothing is drawn for it");
-        texture = picture == null ? null : Create(device, picture);
+        MipChain? chain = null;
+        if (ahead.Remove(path, out Task<MipChain>? making))
+        {
+            try
+            {
+                chain = making.GetAwaiter().GetResult();
+            }
+            catch (Exception e) when (e is IOException or InvalidDataException or FormatException)
+            {
+                // the same failure was met, and warned about, on the main thread's own load above
+            }
+        }
+        // a chain made from another picture than the one served now (re-registered since) is not used
+        if (picture != null && (chain == null || !ReferenceEquals(chain.Source, picture))) chain = MipChain.Of(picture);
+        texture = chain == null ? null : Create(device, chain);
         textures[path] = texture;
         return texture;
     }
 
-    public static Texture2D Create(GraphicsDevice device, Picture picture)
+    public static Texture2D Create(GraphicsDevice device, Picture picture) => Create(device, MipChain.Of(picture));
+
+    public static Texture2D Create(GraphicsDevice device, MipChain chain)
     {
+        Picture picture = chain.Source;
         var texture = new Texture2D(device, picture.Width, picture.Height, mipmap: true, SurfaceFormat.Color);
-        Color[] level = Premultiply(picture);
-        int width = picture.Width, height = picture.Height;
-        for (int i = 0; i < texture.LevelCount; i++)
-        {
-            texture.SetData(i, null, level, 0, width * height);
-            if (width == 1 && height == 1) break;
-            (level, width, height) = HalfSize(level, width, height);
-        }
+        for (int i = 0; i < texture.LevelCount && i < chain.Levels.Length; i++)
+            texture.SetData(i, null, chain.Levels[i], 0, chain.Levels[i].Length);
         return texture;
-    }
-
-    /// <summary>Straight RGBA bytes to premultiplied colours.</summary>
-    public static Color[] Premultiply(Picture picture)
-    {
-        byte[] p = picture.Pixels;
-        var colours = new Color[picture.Width * picture.Height];
-        for (int i = 0; i < colours.Length; i++)
-        {
-            int a = p[i * 4 + 3];
-            colours[i] = new Color((byte)((p[i * 4] * a + 127) / 255), (byte)((p[i * 4 + 1] * a + 127) / 255), (byte)((p[i * 4 + 2] * a + 127) / 255), (byte)a);
-        }
-        return colours;
-    }
-
-    /// <summary>The next mipmap level: each pixel the mean of up to 2×2 pixels above it.</summary>
-    private static (Color[] Pixels, int Width, int Height) HalfSize(Color[] source, int width, int height)
-    {
-        int w = Math.Max(1, width / 2), h = Math.Max(1, height / 2);
-        var result = new Color[w * h];
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-            {
-                int x0 = Math.Min(x * 2, width - 1), x1 = Math.Min(x * 2 + 1, width - 1);
-                int y0 = Math.Min(y * 2, height - 1), y1 = Math.Min(y * 2 + 1, height - 1);
-                Color a = source[y0 * width + x0], b = source[y0 * width + x1], c = source[y1 * width + x0], d = source[y1 * width + x1];
-                result[y * w + x] = new Color(
-                    (byte)((a.R + b.R + c.R + d.R + 2) / 4), (byte)((a.G + b.G + c.G + d.G + 2) / 4),
-                    (byte)((a.B + b.B + c.B + d.B + 2) / 4), (byte)((a.A + b.A + c.A + d.A + 2) / 4));
-            }
-        return (result, w, h);
     }
 
     public void Dispose()

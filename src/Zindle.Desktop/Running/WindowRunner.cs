@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Zindle.Game.Art;
+using Zindle.Game.Audio;
 using Zindle.Platform;
 
 namespace Zindle.Desktop;
@@ -11,11 +13,17 @@ public static class WindowRunner
         if (!GameStart.ReadReplay(ref options, out InputScript? script)) return Program.StartFailedExitCode;
         DesktopSettings settings = DesktopSettings.Load(DataDirectory.Path);
         GameHost host = GameStart.CreateHost(options);
+        // Pictures and music are read from their caches (or made, on a first run) on worker
+        // threads while the window opens and the menu shows, instead of inside the first frames.
+        GameArt.StartPreparing();
+        GameSounds.MusicInBackground = true;
         host.Screen.Width = settings.Width;
         host.Screen.Height = settings.Height;
         host.OpenUrl = OpenUrl;
         RunStats? stats = options.Stats ? new RunStats(host) : null;
         if (!GameStart.LoadFirstScene(host, options)) return Program.StartFailedExitCode;
+        // The first scene's music starts reading while the window opens.
+        foreach (AudioSource source in host.Scene.FindComponents<AudioSource>(includeInactive: true)) GameSounds.IsReady(source.Clip);
         byte[]? font = LoadFont(options, settings);
         DesktopOptions windowOptions = options;
         double tickSecondsBefore = 0;

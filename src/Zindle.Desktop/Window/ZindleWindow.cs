@@ -95,6 +95,8 @@ public sealed class ZindleWindow : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         renderer = new FrameRenderer(GraphicsDevice, fontFile);
+        renderer.PrepareTextures(host.Scene);
+        host.Scenes.Loaded += (_, _) => renderer?.PrepareTextures(host.Scene);
         audio = Benchmark ? null : new AudioMirror();
         host.Quit = Exit;
     }

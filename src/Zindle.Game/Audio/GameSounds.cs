@@ -96,7 +96,43 @@ public static class GameSounds
     }
 
     private static SoundClip CachedMusic(string path, MusicStyle style) =>
+        MusicInBackground ? Track(path).GetAwaiter().GetResult() : CachedMusicNow(path, style);
+
+    private static SoundClip CachedMusicNow(string path, MusicStyle style) =>
         SoundCache.GetOrCreate(path, channels: 2, style.LoopSamples, () => RenderMusic(path, style));
+
+    // The tracks being read or rendered in the background, by path. Only the main thread asks for
+    // them; a track is started when first asked for, so only the tracks that play are held.
+    private static readonly Dictionary<string, Task<SoundClip>> tracks = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// When set (the window sets it), a track is read from <see cref="SoundCache"/> or rendered on a
+    /// worker thread, and <see cref="IsReady"/> says when it can be had without waiting. Rendering is
+    /// a pure function of the track's style, so the sound never depends on the timing. Headless runs
+    /// and tests leave it off: every track is made when asked for, as before.
+    /// </summary>
+    public static bool MusicInBackground { get; set; }
+
+    private static Task<SoundClip> Track(string path)
+    {
+        if (tracks.TryGetValue(path, out Task<SoundClip>? track)) return track;
+        MusicStyle style = Music.First(m => m.Path == path).Style;
+        track = Task.Factory.StartNew(() => CachedMusicNow(path, style), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        tracks.Add(path, track);
+        return track;
+    }
+
+    /// <summary>
+    /// Whether the sound at a path can be had without waiting: always, unless it is a track being
+    /// prepared in the background (asking starts it). A player that must not stall a frame asks first.
+    /// </summary>
+    public static bool IsReady(string path)
+    {
+        if (!MusicInBackground) return true;
+        foreach ((string musicPath, MusicStyle _) in Music)
+            if (musicPath == path) return Track(path).IsCompleted;
+        return true;
+    }
 
     private static SoundClip RenderMusic(string path, MusicStyle style)
     {

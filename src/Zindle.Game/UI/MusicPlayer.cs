@@ -1,3 +1,4 @@
+using Zindle.Game.Audio;
 using Zindle.Game.Core;
 using Zindle.Platform;
 
@@ -12,6 +13,9 @@ public sealed class MusicPlayer : Component
 {
     /// <summary>Silence after each play-through before the track starts again.</summary>
     public const float PauseBetweenPlays = 10;
+
+    /// <summary>How often a track still being prepared in the background is looked at again.</summary>
+    public const float ReadyCheckInterval = 0.1f;
 
     private static bool alreadyCreated;
     public static MusicPlayer? instance;
@@ -42,10 +46,28 @@ public sealed class MusicPlayer : Component
     private void StartPlaying()
     {
         if (MusicSource == null || GameModel.GameSession?.PlayMusic != true || MusicSource.IsPlaying) return;
+        // In the window the track is read or rendered on a worker thread: the frames go on meanwhile.
+        if (!GameSounds.IsReady(MusicSource.Clip))
+        {
+            if (!waitingForTrack)
+            {
+                waitingForTrack = true;
+                Invoke(nameof(TrackMayBeReady), ReadyCheckInterval);
+            }
+            return;
+        }
         // A track muted before it ended starts again at full volume.
         MusicSource.Volume = StartingVolume;
         MusicSource.Play();
         Invoke(nameof(StartPlaying), MusicSource.ClipLength + PauseBetweenPlays);
+    }
+
+    private bool waitingForTrack;
+
+    private void TrackMayBeReady()
+    {
+        waitingForTrack = false;
+        StartPlaying();
     }
 
     public void StopPlaying()

@@ -45,7 +45,15 @@ public static class Log
         file = null;
     }
 
+    // Pictures and music are prepared on worker threads, which may warn too.
+    private static readonly Lock writing = new();
+
     private static void Write(string level, string message)
+    {
+        lock (writing) WriteLine(level, message);
+    }
+
+    private static void WriteLine(string level, string message)
     {
         string line = $"{level}: {message}";
         if (lines.Count >= MaxKeptLines) lines.RemoveRange(0, MaxKeptLines / 2);
