@@ -20,7 +20,7 @@ IFS=$'\t' read -r BUSIEST OBJECTS < <(dotnet "$BENCH" --busiest-level)
 echo "busiest level: $BUSIEST ($OBJECTS objects)"
 
 # run NAME [game options...]: one run with --stats into $WORK/NAME.txt (its own data directory, music cached once before)
-warm_data() { mkdir -p "$WORK/data-$1"; cp -r "$WORK/warm/SoundCache" "$WORK/data-$1/" 2>/dev/null || true; }
+warm_data() { mkdir -p "$WORK/data-$1"; cp -r "$WORK/warm/SoundCache" "$WORK/warm/PictureCache" "$WORK/data-$1/" 2>/dev/null || true; }
 run() {
   local name=$1; shift
   echo "run $name"
@@ -113,7 +113,7 @@ for r in first-window first-headless menu-window menu-headless aiming-window aim
 done
 cat <<MID
 
-*first-* runs start with an empty data directory (the music is rendered and cached); the others
+*first-* runs start with an empty data directory (the music and pictures are made and cached); the others
 find it cached. Window frame time is the frame's work from input to the shown picture (the wait
 for the next 1/60 s left out). Scene loads of the runs:
 
