@@ -94,8 +94,16 @@ public static class WindowRunner
         }
     }
 
+    /// <summary>The kinds of address the game may hand to the system: web pages and the store. Never a file or a program.</summary>
+    private static readonly string[] OpenableSchemes = ["https", "http", "market"];
+
     private static void OpenUrl(string url)
     {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) || Array.IndexOf(OpenableSchemes, uri.Scheme) < 0)
+        {
+            Log.Warning($"not opening {url}: only web and store addresses are opened");
+            return;
+        }
         try
         {
             Process.Start(new ProcessStartInfo(url) { UseShellExecute = true });
