@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 using Zindle.Platform;
 
 namespace Zindle.Game.Physics;
@@ -51,6 +52,44 @@ internal static class ForceLaw
         Vector128<float> pulls = Vector128.GreaterThan(r3, Vector128<float>.Zero)
             & Vector128.LessThan(Vector128.Abs(x), infinity) & Vector128.LessThan(Vector128.Abs(y), infinity);
         return (pulls & x, pulls & y);
+    }
+
+    /// <summary>
+    /// The pulls of four attracting bodies as the prediction takes them: the same law as
+    /// <see cref="Pull(Vector128{float}, Vector128{float}, Vector128{float}, out Vector128{float})"/>
+    /// with r³ taken as r² × r, one rounding apart from r × (r × r) and one multiply shorter on
+    /// the path from one point to the next. The live gravity keeps the other form.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static (Vector128<float> X, Vector128<float> Y) PredictedPull(Vector128<float> dx, Vector128<float> dy, Vector128<float> strength, out Vector128<float> r)
+    {
+        Vector128<float> r2 = dx * dx + dy * dy;
+        r = Vector128.Sqrt(r2);
+        Vector128<float> r3 = r2 * r;
+        Vector128<float> k = strength / r3;
+        Vector128<float> x = dx * k, y = dy * k;
+        Vector128<float> infinity = Vector128.Create(float.PositiveInfinity);
+        Vector128<float> pulls = Vector128.GreaterThan(r3, Vector128<float>.Zero)
+            & Vector128.LessThan(Vector128.Abs(x), infinity) & Vector128.LessThan(Vector128.Abs(y), infinity);
+        return (pulls & x, pulls & y);
+    }
+
+    /// <summary>The four lanes added pairwise ((0 + 2) + (1 + 3)): two adds deep instead of three.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static float SumLanes(Vector128<float> v)
+    {
+        Vector128<float> half = v + Vector128.Shuffle(v, Vector128.Create(2, 3, 0, 1));
+        return (half + Vector128.Shuffle(half, Vector128.Create(1, 0, 3, 2))).ToScalar();
+    }
+
+    /// <summary>(<see cref="SumLanes(Vector128{float})"/> of <paramref name="x"/>, the same of <paramref name="y"/>, …): both sums at once, in the first two lanes.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Vector128<float> SumLanes(Vector128<float> x, Vector128<float> y)
+    {
+        if (!Sse.IsSupported) return Vector128.Create(SumLanes(x), SumLanes(y), 0, 0);
+        // (x0 + x2, y0 + y2, x1 + x3, y1 + y3), then the upper pair onto the lower
+        Vector128<float> half = Sse.UnpackLow(x, y) + Sse.UnpackHigh(x, y);
+        return half + Sse.MoveHighToLow(half, half);
     }
 
     /// <summary>Adds the first <paramref name="lanes"/> lanes (at most four) to the sums one by one, in lane order, as single terms would be added.</summary>

@@ -1,3 +1,6 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using Zindle.Game.Physics;
 using Zindle.Platform;
@@ -5,14 +8,16 @@ using Zindle.Platform;
 namespace Zindle.Game.Trajectory;
 
 /// <summary>
-/// The planets as one prediction sees them, laid out column by column in lanes of four so the
-/// force law runs on four planets at once. Distances and pulls are measured from one point at a
-/// time: the point a step ends at is the next step's start, so each point is measured once for the
-/// surface test, the gravity and the drag.
+/// The attracting bodies as one prediction sees them, laid out column by column in lanes of four
+/// so the force law, the surface and reach tests and the drag run on four bodies at once: the
+/// planets first, then, from <see cref="PlanetoidLane"/> on, the planetoids, whose centres
+/// <see cref="PlanetoidLanes"/> moves before every measurement. Each point of the path is
+/// measured once: the point a step ends at is the next step's start, so one measurement gives
+/// the surface test of that point and the gravity and drag of the step that leaves it.
 /// </summary>
 internal sealed class PlanetLanes
 {
-    /// <summary>What the drag needs of one planet; it is summed planet by planet, like <see cref="PlanetInfo.GetDragAtPoint"/>.</summary>
+    /// <summary>What the drag needs of one planet, as <see cref="PlanetInfo.GetDragAtPoint"/> computes it.</summary>
     public struct Atmosphere
     {
         public bool Present;
@@ -24,75 +29,135 @@ internal sealed class PlanetLanes
         public float MaxDrag, Surface, Thickness;
     }
 
+    /// <summary>The number of planets.</summary>
     public int Count { get; private set; }
-    public float[] CentreX = [], CentreY = [], Strength = [], Surface = [];
-    public Atmosphere[] Atmospheres = [];
 
-    /// <summary>From the point last measured: each planet's distance.</summary>
-    public float[] Distance = [];
+    /// <summary>The first planetoid lane; the planets' last group is padded up to it.</summary>
+    public int PlanetoidLane { get; private set; }
 
-    /// <summary>From the point last measured: the planets' pulls (signed mass × G ÷ r², toward the planet) summed from 0 in planet order, as the step adds them.</summary>
-    public float PullSumX, PullSumY;
+    /// <summary>Planets and planetoids with the padding of both, a whole number of groups.</summary>
+    public int LaneCount { get; private set; }
 
-    /// <summary>Makes room for <paramref name="count"/> planets; the spare lanes of the last group never touch a surface and pull with nothing.</summary>
-    public void Resize(int count)
+    /// <summary>
+    /// Each body's centre and signed mass × G; the radius on or within which a point touches a
+    /// planet's surface, and the distance from a planetoid's centre within which a path ends
+    /// (−∞ where the test does not apply).
+    /// </summary>
+    public float[] CentreX = [], CentreY = [], Strength = [], Surface = [], Reach = [];
+
+    // The atmospheres column by column. A body without one has its edge at −∞, so no point is
+    // ever within it; a moved planet's lane in moved has all bits set.
+    private float[] atmosphereEnd = [], dragCentreX = [], dragCentreY = [], moved = [], maxDrag = [], dragSurface = [], thickness = [];
+    private bool anyMoved;
+
+    /// <summary>From the point last measured: on or inside a planet's surface.</summary>
+    public bool Inside;
+
+    /// <summary>From the point last measured: within a planetoid's reach.</summary>
+    public bool Reached;
+
+    /// <summary>From the point last measured: the summed linear drag of the atmospheres that hold it.</summary>
+    public float Drag;
+
+    /// <summary>Makes room for <paramref name="planets"/> planets and <paramref name="planetoids"/> planetoids, all spare lanes at the origin: no surface, no reach, no pull, no atmosphere.</summary>
+    public void Resize(int planets, int planetoids)
     {
-        int lanes = (count + 3) & ~3;
+        int planetoidLane = (planets + 3) & ~3;
+        int lanes = planetoidLane + ((planetoids + 3) & ~3);
         if (CentreX.Length < lanes)
         {
             CentreX = new float[lanes];
             CentreY = new float[lanes];
             Strength = new float[lanes];
             Surface = new float[lanes];
-            Distance = new float[lanes];
-            Atmospheres = new Atmosphere[lanes];
+            Reach = new float[lanes];
+            atmosphereEnd = new float[lanes];
+            dragCentreX = new float[lanes];
+            dragCentreY = new float[lanes];
+            moved = new float[lanes];
+            maxDrag = new float[lanes];
+            dragSurface = new float[lanes];
+            thickness = new float[lanes];
         }
-        for (int i = count; i < lanes; i++)
+        anyMoved = false;
+        for (int i = 0; i < lanes; i++)
         {
             CentreX[i] = CentreY[i] = Strength[i] = 0;
-            Surface[i] = float.NegativeInfinity;
+            Surface[i] = Reach[i] = float.NegativeInfinity;
+            SetAtmosphere(i, default);
         }
-        Count = count;
+        Count = planets;
+        PlanetoidLane = planetoidLane;
+        LaneCount = lanes;
     }
 
-    /// <summary>Measures every planet from (x, y); true when the point lies on or inside a planet's surface.</summary>
-    public bool MeasureFrom(float x, float y)
+    /// <summary>Sets planet <paramref name="index"/>'s atmosphere.</summary>
+    public void SetAtmosphere(int index, in Atmosphere atmosphere)
     {
-        Vector128<float> px = Vector128.Create(x), py = Vector128.Create(y);
-        bool inside = false;
-        float sumX = 0, sumY = 0;
-        for (int i = 0; i < Count; i += 4)
-        {
-            Vector128<float> dx = Vector128.LoadUnsafe(ref CentreX[i]) - px;
-            Vector128<float> dy = Vector128.LoadUnsafe(ref CentreY[i]) - py;
-            (Vector128<float> pullX, Vector128<float> pullY) = ForceLaw.Pull(dx, dy, Vector128.LoadUnsafe(ref Strength[i]), out Vector128<float> r);
-            r.StoreUnsafe(ref Distance[i]);
-            inside |= Vector128.GreaterThanOrEqualAny(Vector128.LoadUnsafe(ref Surface[i]), r);
-            ForceLaw.AddLanes(pullX, pullY, Count - i, ref sumX, ref sumY);
-        }
-        PullSumX = sumX;
-        PullSumY = sumY;
-        return inside;
+        atmosphereEnd[index] = atmosphere.Present ? atmosphere.End : float.NegativeInfinity;
+        bool fromLive = atmosphere.Present && !atmosphere.FromCentre;
+        dragCentreX[index] = atmosphere.Centre.X;
+        dragCentreY[index] = atmosphere.Centre.Y;
+        moved[index] = fromLive ? BitConverter.Int32BitsToSingle(-1) : 0;
+        anyMoved |= fromLive;
+        maxDrag[index] = atmosphere.MaxDrag;
+        dragSurface[index] = atmosphere.Surface;
+        thickness[index] = atmosphere.Thickness;
     }
 
     /// <summary>
-    /// The summed linear drag of every atmosphere that holds (x, y), the point last measured:
-    /// the surface value falling linearly to 0 at the atmosphere's edge, computed as
-    /// <see cref="PlanetInfo.GetDragAtPoint"/> computes it.
+    /// Measures every body from (x, y) and returns the sum of their pulls there (signed mass × G
+    /// ÷ r², toward the body), summed lane by lane and then across; sets
+    /// <see cref="Inside"/>, <see cref="Reached"/> and <see cref="Drag"/> (the surface value of
+    /// each atmosphere that holds the point, falling linearly to 0 at its edge).
     /// </summary>
-    public float AtmosphericDrag(float x, float y)
+    /// <remarks>
+    /// Kept out of line: on its own the loop keeps every value in a register, and the step's
+    /// chain from one point to the next runs through the arguments and the returned sum, which
+    /// comes back in one register.
+    /// </remarks>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public Vector2 MeasureFrom(float x, float y)
     {
+        Vector128<float> px = Vector128.Create(x), py = Vector128.Create(y);
+        Vector128<float> sumX = Vector128<float>.Zero, sumY = Vector128<float>.Zero, inside = Vector128<float>.Zero, reached = Vector128<float>.Zero;
+        ref float centreX = ref MemoryMarshal.GetArrayDataReference(CentreX);
+        ref float centreY = ref MemoryMarshal.GetArrayDataReference(CentreY);
+        ref float strength = ref MemoryMarshal.GetArrayDataReference(Strength);
+        ref float surface = ref MemoryMarshal.GetArrayDataReference(Surface);
+        ref float reach = ref MemoryMarshal.GetArrayDataReference(Reach);
+        ref float end = ref MemoryMarshal.GetArrayDataReference(atmosphereEnd);
         float drag = 0;
-        for (int i = 0; i < Count; i++)
+        nuint laneCount = (nuint)LaneCount;
+        for (nuint i = 0; i < laneCount; i += 4)
         {
-            ref readonly Atmosphere atmosphere = ref Atmospheres[i];
-            if (atmosphere.Present && Distance[i] <= atmosphere.End)
+            Vector128<float> dx = Vector128.LoadUnsafe(ref centreX, i) - px;
+            Vector128<float> dy = Vector128.LoadUnsafe(ref centreY, i) - py;
+            (Vector128<float> pullX, Vector128<float> pullY) = ForceLaw.PredictedPull(dx, dy, Vector128.LoadUnsafe(ref strength, i), out Vector128<float> r);
+            sumX += pullX;
+            sumY += pullY;
+            inside |= Vector128.GreaterThanOrEqual(Vector128.LoadUnsafe(ref surface, i), r);
+            reached |= Vector128.LessThanOrEqual(r, Vector128.LoadUnsafe(ref reach, i));
+            // most points lie outside every atmosphere
+            Vector128<float> within = Vector128.LessThanOrEqual(r, Vector128.LoadUnsafe(ref end, i));
+            if (within != Vector128<float>.Zero)
             {
-                float d = atmosphere.FromCentre ? Distance[i] : Vec2.Distance(atmosphere.Centre, new Vec2(x, y));
-                float max = atmosphere.MaxDrag;
-                drag += max + (0 - max) * (d - atmosphere.Surface) / atmosphere.Thickness;
+                Vector128<float> d = r;
+                if (anyMoved)
+                {
+                    Vector128<float> liveX = Vector128.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(dragCentreX), i) - px;
+                    Vector128<float> liveY = Vector128.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(dragCentreY), i) - py;
+                    d = Vector128.ConditionalSelect(Vector128.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(moved), i), Vector128.Sqrt(liveX * liveX + liveY * liveY), r);
+                }
+                Vector128<float> max = Vector128.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(maxDrag), i);
+                Vector128<float> depth = Vector128.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(thickness), i);
+                Vector128<float> lanes = max + (Vector128<float>.Zero - max) * (d - Vector128.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(dragSurface), i)) / depth;
+                drag += ForceLaw.SumLanes(within & lanes);
             }
         }
-        return drag;
+        Inside = inside != Vector128<float>.Zero;
+        Reached = reached != Vector128<float>.Zero;
+        Drag = drag;
+        return ForceLaw.SumLanes(sumX, sumY).AsVector2();
     }
 }

@@ -1,10 +1,13 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using Zindle.Game.Physics;
 
 namespace Zindle.Game.Trajectory;
 
 /// <summary>
-/// The planetoids as one prediction sees them, in lanes of four for the force law. Each one's
+/// The planetoids' orbits as one prediction sees them, in lanes of four: before each measurement
+/// they place every planetoid among the attracting bodies of <see cref="PlanetLanes"/>. Each one's
 /// orbit angle advances by the same amount every step, so its cosine and sine are carried forward
 /// by a fixed rotation, in double precision: over a path of hundreds of steps that drifts far
 /// less than rounding the angle to a float does, and no cosine or sine is taken per step.
@@ -15,8 +18,11 @@ internal sealed class PlanetoidLanes
     public struct Orbit(float centreX, float centreY, float radiusX, float radiusY, double angle, double step)
     {
         public readonly float CentreX = centreX, CentreY = centreY, RadiusX = radiusX, RadiusY = radiusY;
-        private readonly double stepCos = Math.Cos(step), stepSin = Math.Sin(step);
+        public readonly double StepCos = Math.Cos(step), StepSin = Math.Sin(step);
         private double cos = Math.Cos(angle), sin = Math.Sin(angle);
+
+        public readonly double Cos => cos;
+        public readonly double Sin => sin;
 
         /// <summary>Where the planetoid stands now, as <see cref="PlanetoidInfo.PositionAtAngle"/> places it.</summary>
         public readonly float X => CentreX + RadiusX * (float)cos;
@@ -25,62 +31,80 @@ internal sealed class PlanetoidLanes
         /// <summary>On by one physics step.</summary>
         public void Advance()
         {
-            double next = cos * stepCos - sin * stepSin;
-            sin = sin * stepCos + cos * stepSin;
+            double next = cos * StepCos - sin * StepSin;
+            sin = sin * StepCos + cos * StepSin;
             cos = next;
         }
     }
 
     public int Count { get; private set; }
-    public Orbit[] Orbits = [];
-    /// <summary>Signed mass × G, and the distance from the centre within which a path ends.</summary>
-    public float[] Strength = [], Reach = [];
 
-    /// <summary>Makes room for <paramref name="count"/> planetoids; the spare lanes of the last group stand still at the origin, reach nothing and pull with nothing.</summary>
+    // The orbits column by column, so four planetoids are placed and turned at once with the same
+    // arithmetic as Orbit.X, Orbit.Y and Orbit.Advance.
+    private float[] centreX = [], centreY = [], radiusX = [], radiusY = [];
+    private double[] cos = [], sin = [], stepCos = [], stepSin = [];
+
+    /// <summary>Makes room for <paramref name="count"/> planetoids; the spare lanes of the last group stand still at the origin.</summary>
     public void Resize(int count)
     {
         int lanes = (count + 3) & ~3;
-        if (Strength.Length < lanes)
+        if (centreX.Length < lanes)
         {
-            Orbits = new Orbit[lanes];
-            Strength = new float[lanes];
-            Reach = new float[lanes];
+            centreX = new float[lanes];
+            centreY = new float[lanes];
+            radiusX = new float[lanes];
+            radiusY = new float[lanes];
+            cos = new double[lanes];
+            sin = new double[lanes];
+            stepCos = new double[lanes];
+            stepSin = new double[lanes];
         }
-        for (int i = count; i < lanes; i++)
-        {
-            Orbits[i] = default;
-            Strength[i] = 0;
-            Reach[i] = float.NegativeInfinity;
-        }
+        for (int i = count; i < lanes; i++) SetOrbit(i, default);
         Count = count;
     }
 
-    /// <summary>
-    /// Adds each planetoid's pull at (x, y), where it stands now, to (<paramref name="sumX"/>,
-    /// <paramref name="sumY"/>) in planetoid order, then moves every planetoid on by one step;
-    /// true when the point is within a planetoid's reach.
-    /// </summary>
-    public bool AddPullsAt(float x, float y, ref float sumX, ref float sumY)
+    /// <summary>Sets planetoid <paramref name="index"/>'s orbit.</summary>
+    public void SetOrbit(int index, in Orbit orbit)
     {
-        float ax = sumX, ay = sumY;
-        bool reached = false;
-        Vector128<float> px = Vector128.Create(x), py = Vector128.Create(y);
-        for (int i = 0; i < Count; i += 4)
+        centreX[index] = orbit.CentreX;
+        centreY[index] = orbit.CentreY;
+        radiusX[index] = orbit.RadiusX;
+        radiusY[index] = orbit.RadiusY;
+        cos[index] = orbit.Cos;
+        sin[index] = orbit.Sin;
+        stepCos[index] = orbit.StepCos;
+        stepSin[index] = orbit.StepSin;
+    }
+
+    /// <summary>
+    /// Writes where each planetoid stands now into <paramref name="x"/> and <paramref name="y"/>
+    /// from <paramref name="lane"/> on, then moves every planetoid on by one step.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public void PlaceAndTurn(float[] x, float[] y, int lane)
+    {
+        ref double cosines = ref MemoryMarshal.GetArrayDataReference(cos);
+        ref double sines = ref MemoryMarshal.GetArrayDataReference(sin);
+        ref float placeX = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(x), lane);
+        ref float placeY = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(y), lane);
+        nuint count = (nuint)Count;
+        for (nuint i = 0; i < count; i += 4)
         {
-            // built in registers: four scalar stores read back as one vector would stall the step
-            ref Orbit a = ref Orbits[i], b = ref Orbits[i + 1], c = ref Orbits[i + 2], d = ref Orbits[i + 3];
-            Vector128<float> dx = Vector128.Create(a.X, b.X, c.X, d.X) - px;
-            Vector128<float> dy = Vector128.Create(a.Y, b.Y, c.Y, d.Y) - py;
-            a.Advance();
-            b.Advance();
-            c.Advance();
-            d.Advance();
-            (Vector128<float> pullX, Vector128<float> pullY) = ForceLaw.Pull(dx, dy, Vector128.LoadUnsafe(ref Strength[i]), out Vector128<float> r);
-            reached |= Vector128.LessThanOrEqualAny(r, Vector128.LoadUnsafe(ref Reach[i]));
-            ForceLaw.AddLanes(pullX, pullY, Count - i, ref ax, ref ay);
+            Vector128<double> cosLow = Vector128.LoadUnsafe(ref cosines, i), cosHigh = Vector128.LoadUnsafe(ref cosines, i + 2);
+            Vector128<double> sinLow = Vector128.LoadUnsafe(ref sines, i), sinHigh = Vector128.LoadUnsafe(ref sines, i + 2);
+            (Vector128.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(centreX), i)
+                + Vector128.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(radiusX), i) * Vector128.Narrow(cosLow, cosHigh)).StoreUnsafe(ref placeX, i);
+            (Vector128.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(centreY), i)
+                + Vector128.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(radiusY), i) * Vector128.Narrow(sinLow, sinHigh)).StoreUnsafe(ref placeY, i);
+            Turn(ref cosines, ref sines, i, cosLow, sinLow, Vector128.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(stepCos), i), Vector128.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(stepSin), i));
+            Turn(ref cosines, ref sines, i + 2, cosHigh, sinHigh, Vector128.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(stepCos), i + 2), Vector128.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(stepSin), i + 2));
         }
-        sumX = ax;
-        sumY = ay;
-        return reached;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Turn(ref double cosines, ref double sines, nuint i, Vector128<double> c, Vector128<double> s, Vector128<double> stepC, Vector128<double> stepS)
+    {
+        (c * stepC - s * stepS).StoreUnsafe(ref cosines, i);
+        (s * stepC + c * stepS).StoreUnsafe(ref sines, i);
     }
 }

@@ -1,5 +1,7 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
+using System.Runtime.InteropServices;
 using Zindle.Game.Physics;
 using Zindle.Platform;
 
@@ -170,25 +172,38 @@ public sealed class TrajectoryPredictor : Component
 
         // Nothing else runs while the path is computed, so the figures that the steps read from
         // the planets and planetoids are taken once here, into flat arrays.
-        int planetCount = CapturePlanets();
-        int planetoidCount = CapturePlanetoids(dt);
+        int planetoidCount = PlanetoidInfo!.Count;
+        planetLanes.Resize(PlanetsCount, planetoidCount);
+        CapturePlanets();
+        CapturePlanetoids(dt);
         PlanetLanes planets = planetLanes;
         PlanetoidLanes planetoids = planetoidLanes;
 
         LineRenderer? line = lineRender;
         int points = TrajectoryPoints;
+        // the path is written in place and cut to its length at the end; its capacity was made for the whole path
+        CollectionsMarshal.SetCount(path, points + 2);
+        Span<Vec2> pathPoints = CollectionsMarshal.AsSpan(path);
+        int pathCount = 1;
         bool impact = false;
         float px = start.X, py = start.Y, vx = StartVelocity.X, vy = StartVelocity.Y, ax = 0, ay = 0, sumX = 0, sumY = 0;
         Vec2 predecessor = ZeroVector;
-        planets.MeasureFrom(px, py);
+        // Each point is measured once, before the step that leaves it: the planets' surfaces and
+        // drag, and the pulls of every planet and planetoid there, planetoids where gravity meets
+        // them in that step. The pulls are summed lane by lane and then pairwise across the
+        // lanes: each step waits on the last one's sum, so a shallow sum is a faster step.
+        if (planetoidCount != 0) planetoids.PlaceAndTurn(planets.CentreX, planets.CentreY, planets.PlanetoidLane);
+        Vector2 pull = planets.MeasureFrom(px, py);
         // step k = −1 is the first step: it is neither tested against surfaces nor drawn
         for (int k = -1; k < points; k++)
         {
-            // the acceleration at (px, py) from every planet, then every planetoid, summed in that
-            // order; the body's mass does not enter
-            ax = planets.PullSumX;
-            ay = planets.PullSumY;
-            if (planetoidCount != 0) impact |= planetoids.AddPullsAt(px, py, ref ax, ref ay);
+            // the planetoids where gravity meets them in the step that leaves the point measured next
+            if (planetoidCount != 0) planetoids.PlaceAndTurn(planets.CentreX, planets.CentreY, planets.PlanetoidLane);
+            // the acceleration at (px, py); the body's mass does not enter
+            ax = pull.X;
+            ay = pull.Y;
+            impact |= planets.Reached;
+            float drag = planets.Drag;
             // two attracting bodies on top of each other could still overflow the sum
             if (!float.IsFinite(ax) || !float.IsFinite(ay)) ax = ay = 0;
             sumX = ax;
@@ -197,19 +212,16 @@ public sealed class TrajectoryPredictor : Component
             ay *= dt;
             vx += ax;
             vy += ay;
-            if (planetCount != 0)
+            if (drag != 0)
             {
-                float drag = planets.AtmosphericDrag(px, py);
-                if (drag != 0)
-                {
-                    float damping = 1f / (1f + dt * drag);
-                    vx *= damping;
-                    vy *= damping;
-                }
+                float damping = 1f / (1f + dt * drag);
+                vx *= damping;
+                vy *= damping;
             }
             float nx = px + vx * dt, ny = py + vy * dt;
-            // the distances and pulls measured here are those of the next step
-            bool tooClose = planets.MeasureFrom(nx, ny);
+            // what is measured here is the surface test of (nx, ny) and the next step's gravity and drag
+            pull = planets.MeasureFrom(nx, ny);
+            bool tooClose = planets.Inside;
             if (k >= 0)
             {
                 predecessor = new Vec2(px, py);
@@ -219,12 +231,13 @@ public sealed class TrajectoryPredictor : Component
                     break;
                 }
             }
-            path.Add(new Vec2(nx, ny));
+            pathPoints[pathCount++] = new Vec2(nx, ny);
             if (k >= 0) line?.SetPosition(k, new Vec3(nx, ny, 0));
             else if (line != null) line.PositionCount = points;
             px = nx;
             py = ny;
         }
+        CollectionsMarshal.SetCount(path, pathCount);
         Predecessor = predecessor;
         ImpactDetected = impact;
         resultingForce = new Vec2(sumX, sumY);
@@ -237,10 +250,10 @@ public sealed class TrajectoryPredictor : Component
     private readonly PlanetLanes planetLanes = new();
     private readonly PlanetoidLanes planetoidLanes = new();
 
-    private int CapturePlanets()
+    /// <summary>Each planet as it stood when the predictor started; the lanes have been sized for the planets and planetoids.</summary>
+    private void CapturePlanets()
     {
         PlanetLanes lanes = planetLanes;
-        lanes.Resize(PlanetsCount);
         float g = Gravity.GravityStaticConstant;
         for (int i = 0; i < PlanetsCount; i++)
         {
@@ -251,7 +264,7 @@ public sealed class TrajectoryPredictor : Component
             lanes.Strength[i] = PlanetsMass![i] * g;
             lanes.Surface[i] = info.SurfaceDistance;
             Vec2 live = info.HasAtmosphere ? ForceLaw.Flat(info.Transform.Position) : centre;
-            lanes.Atmospheres[i] = new PlanetLanes.Atmosphere
+            lanes.SetAtmosphere(i, new PlanetLanes.Atmosphere
             {
                 Present = info.HasAtmosphere,
                 End = info.AtmosphereEnd,
@@ -260,9 +273,8 @@ public sealed class TrajectoryPredictor : Component
                 MaxDrag = info.MaxAtmosphereDrag,
                 Surface = info.SurfaceDistance,
                 Thickness = info.AtmosphereDistance,
-            };
+            });
         }
-        return PlanetsCount;
     }
 
     /// <summary>
@@ -270,22 +282,22 @@ public sealed class TrajectoryPredictor : Component
     /// within a physics step, so the step from the n-th point of the path (the start being the
     /// first) feels the planetoid n − 1 steps ahead of its current angle.
     /// </summary>
-    private int CapturePlanetoids(float dt)
+    private void CapturePlanetoids(float dt)
     {
         List<Physics.PlanetoidInfo> infos = PlanetoidInfo!;
         PlanetoidLanes lanes = planetoidLanes;
+        PlanetLanes bodies = planetLanes;
         lanes.Resize(infos.Count);
         float g = Gravity.GravityStaticConstant;
         for (int i = 0; i < infos.Count; i++)
         {
             Physics.PlanetoidInfo info = infos[i];
             Vec3 target = info.OrbitingTarget?.Position ?? Vec3.Zero;
-            lanes.Strength[i] = info.PlanetMass * g;
-            lanes.Reach[i] = info.SurfaceDistance + PlanetoidReach;
-            lanes.Orbits[i] = new PlanetoidLanes.Orbit(target.X, target.Y, info.Distance, info.IsEllipse ? info.DistanceY : info.Distance,
-                info.TimeStepCounter, (double)dt * info.Speed);
+            bodies.Strength[bodies.PlanetoidLane + i] = info.PlanetMass * g;
+            bodies.Reach[bodies.PlanetoidLane + i] = info.SurfaceDistance + PlanetoidReach;
+            lanes.SetOrbit(i, new PlanetoidLanes.Orbit(target.X, target.Y, info.Distance, info.IsEllipse ? info.DistanceY : info.Distance,
+                info.TimeStepCounter, (double)dt * info.Speed));
         }
-        return infos.Count;
     }
 
     /// <summary>

@@ -96,14 +96,24 @@ public sealed class TrajectoryPredictorTests
         Assert.Equal(side, MathF.Sign(predictor.trajectory![^1].Y));
     }
 
-    [Fact]
-    public void Inside_an_atmosphere_each_step_damps_the_velocity_as_the_engine_does()
+    /// <remarks>
+    /// A planet moved after the level started keeps its captured place for gravity and the edge
+    /// test, but its drag is measured from where it stands, as the engine measures it: with a thin
+    /// atmosphere and a strong drag, drag taken from the captured place would miss by far more
+    /// than the tolerance.
+    /// </remarks>
+    [Theory]
+    [InlineData(1000f, 0.5f, 0f)]
+    [InlineData(60f, 2f, 0f)]
+    [InlineData(60f, 2f, -15f)]
+    public void Inside_an_atmosphere_each_step_damps_the_velocity_as_the_engine_does(float atmosphere, float maxDrag, float movedBy)
     {
         var world = new TestWorld();
         // a weightless planet: only its atmosphere acts
-        PlanetInfo planet = world.Planet(0, 0, mass: 0, radius: 10, atmosphere: 1000, maxDrag: 0.5f);
+        PlanetInfo planet = world.Planet(0, 0, mass: 0, radius: 10, atmosphere: atmosphere, maxDrag: maxDrag);
         TrajectoryPredictor predictor = world.Predictor(20, 0, points: 10);
         world.Load();
+        planet.Object.Transform.LocalPosition = new Vec3(movedBy, 0, 0);
 
         predictor.RequestNewTrajectory(new Vec2(0, 30));
 
