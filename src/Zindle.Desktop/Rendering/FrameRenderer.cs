@@ -40,6 +40,7 @@ public sealed class FrameRenderer : IDisposable
         if (device.Viewport.Width != width || device.Viewport.Height != height) device.Viewport = new Viewport(0, 0, width, height);
         Camera? camera = scene.Camera;
         device.Clear(camera == null ? Color.Black : Colours.Opaque(camera.Background));
+        textures.UploadFinished();
         batch.Begin(width, height);
         if (camera != null)
         {
@@ -53,13 +54,7 @@ public sealed class FrameRenderer : IDisposable
     }
 
     /// <summary>Starts making the textures of every sprite and image in a scene just loaded, ahead of its first frame.</summary>
-    public void PrepareTextures(Scene scene)
-    {
-        var paths = new List<string>();
-        foreach (SpriteRenderer sprite in scene.FindComponents<SpriteRenderer>(includeInactive: true)) paths.Add(sprite.Sprite);
-        foreach (UiImage image in scene.FindComponents<UiImage>(includeInactive: true)) paths.Add(image.Sprite);
-        textures.PrepareAhead(paths);
-    }
+    public void PrepareTextures(Scene scene) => textures.PrepareAhead(ScenePictures.Of(scene));
 
     public void Dispose()
     {

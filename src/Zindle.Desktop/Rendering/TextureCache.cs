@@ -15,12 +15,13 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
     private readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
 
     // Mipmap chains being made on worker threads for pictures a scene is about to draw; only the
-    // upload is left for the main thread. Used (and dropped) when the texture is made.
+    // upload is left for the main thread. Dropped as soon as the texture is made from them.
     private readonly Dictionary<string, Task<MipChain>> ahead = new(StringComparer.Ordinal);
+    private readonly List<string> finished = [];
 
     /// <summary>
-    /// Starts making the mipmap chains of generated pictures that have no texture yet on worker
-    /// threads (only while the pictures are prepared in the background: see <see cref="GameArt.StartPreparing"/>).
+    /// Starts making the mipmap chains of generated pictures that have no texture yet on the art
+    /// workers (only while the pictures are prepared in the background: see <see cref="GameArt.StartPreparing"/>).
     /// </summary>
     public void PrepareAhead(IEnumerable<string> paths)
     {
@@ -29,8 +30,21 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
         {
             if (path.Length == 0 || textures.ContainsKey(path) || ahead.ContainsKey(path)) continue;
             if (!GameArt.AllPaths.Contains(path)) continue;
-            ahead.Add(path, Task.Run(() => MipChain.Of(GameArt.PreparedPicture(path)!)));
+            ahead.Add(path, Task.Factory.StartNew(() => MipChain.Of(GameArt.PreparedPicture(path)!), CancellationToken.None, TaskCreationOptions.None, GameArt.Workers));
         }
+    }
+
+    /// <summary>
+    /// Makes the textures of every chain the workers have finished, so that neither the chain nor the
+    /// picture stays in memory beside its texture (some are for sprites that are not drawn yet).
+    /// </summary>
+    public void UploadFinished()
+    {
+        if (ahead.Count == 0) return;
+        foreach ((string path, Task<MipChain> making) in ahead)
+            if (making.IsCompleted) finished.Add(path);
+        foreach (string path in finished) Get(path);
+        finished.Clear();
     }
 
     public int Count => textures.Count;
@@ -66,6 +80,12 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
         if (picture != null && (chain == null || !ReferenceEquals(chain.Source, picture))) chain = MipChain.Of(picture);
         texture = chain == null ? null : Create(device, chain);
         textures[path] = texture;
+        // The texture is kept for good, so its pixels are not needed here any more.
+        if (texture != null)
+        {
+            ResourceStore.ForgetPicture(path);
+            GameArt.Release(path);
+        }
         return texture;
     }
 

@@ -14,7 +14,8 @@ public static class WindowRunner
         DesktopSettings settings = DesktopSettings.Load(DataDirectory.Path);
         GameHost host = GameStart.CreateHost(options);
         // Pictures and music are read from their caches (or made, on a first run) on worker
-        // threads while the window opens and the menu shows, instead of inside the first frames.
+        // threads while the window opens, instead of inside the first frames; only the pictures of
+        // the scene at hand, so that the ones it never shows take no memory.
         GameArt.StartPreparing();
         GameSounds.MusicInBackground = true;
         host.Screen.Width = settings.Width;
@@ -22,6 +23,7 @@ public static class WindowRunner
         host.OpenUrl = OpenUrl;
         RunStats? stats = options.Stats ? new RunStats(host) : null;
         if (!GameStart.LoadFirstScene(host, options)) return Program.StartFailedExitCode;
+        GameArt.Prepare(ScenePictures.Of(host.Scene));
         // The first scene's music starts reading while the window opens.
         foreach (AudioSource source in host.Scene.FindComponents<AudioSource>(includeInactive: true)) GameSounds.IsReady(source.Clip);
         byte[]? font = LoadFont(options, settings);

@@ -50,6 +50,12 @@ public static class ResourceStore
         return picture;
     }
 
+    /// <summary>
+    /// Drops the picture kept for a path (its generator or file stays): for a caller that has made what
+    /// it needs from the pixels and holds that instead. Asked for again, it is made or read afresh.
+    /// </summary>
+    public static void ForgetPicture(string path) => pictures.Remove(path);
+
     /// <summary>The sound at a path, or null when nothing serves it.</summary>
     public static SoundClip? LoadSound(string path)
     {
