@@ -13,6 +13,12 @@ namespace Zindle.Platform;
 /// engine's bodies and fixtures follow at the start of the next step. There is no world gravity:
 /// the game applies its own forces.
 /// <para>
+/// A disabled rigid body keeps its engine body and fixtures, switched off (out of contacts and
+/// queries), and gets them back when enabled again, placed and moving as a new body would be:
+/// objects pooled and re-activated every few frames (sparks) then make no garbage. Destroying
+/// the object or changing <see cref="UnitsPerPhysicsUnit"/> removes them for good.
+/// </para>
+/// <para>
 /// Each step: components are pushed to the engine (code moves, velocities, drag, mass, the
 /// forces gathered for the step), the engine steps once, and positions, rotations and
 /// velocities are pulled back into the objects. Contacts and trigger entries of the step are
@@ -26,6 +32,9 @@ public sealed class PhysicsWorld
     private readonly World world = new(Vector2.Zero);
     private readonly List<RigidBody> bodies = new();
     private readonly List<Collider> colliders = new();
+    // Disabled rigid bodies whose engine body is kept, switched off, and disabled colliders whose fixture stays on it.
+    private readonly List<RigidBody> parkedBodies = new();
+    private readonly List<Collider> parkedColliders = new();
     private readonly List<PhysicsEvent> events = new();
     private readonly ColliderShape scratchShape = new();
     private readonly CircleShape queryCircle = new(1f, 0f);
@@ -59,34 +68,71 @@ public sealed class PhysicsWorld
             if (!(value > 0) || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "must be a positive number");
             if (value == unitsPerPhysicsUnit) return;
             foreach (RigidBody rb in bodies) ReleaseBody(rb);
+            while (parkedBodies.Count > 0) ReleaseBody(parkedBodies[^1]);
             foreach (Collider c in colliders) ReleaseCollider(c);
+            foreach (Collider c in parkedColliders) ReleaseCollider(c);
+            parkedColliders.Clear();
             unitsPerPhysicsUnit = value;
             physicsPerUnit = 1 / value;
         }
     }
 
-    /// <summary>Bodies in the engine's world now (rigid bodies, and one per collider that has none).</summary>
-    public int EngineBodyCount => world.BodyList.Count;
+    /// <summary>Bodies taking part in the engine's world now (rigid bodies, and one per collider that has none); switched-off ones are not counted.</summary>
+    public int EngineBodyCount
+    {
+        get
+        {
+            int count = 0;
+            foreach (Body body in world.BodyList)
+                if (body.Enabled) count++;
+            return count;
+        }
+    }
 
     internal void Join(RigidBody rb)
     {
         if (!bodies.Contains(rb)) bodies.Add(rb);
+        parkedBodies.Remove(rb); // its kept body is switched on again at the next sync
     }
 
     internal void Leave(RigidBody rb)
     {
         bodies.Remove(rb);
-        ReleaseBody(rb);
+        Body? body = rb.PhysicsBody;
+        rb.MoveTarget = null;
+        if (body == null) return;
+        body.Enabled = false;
+        if (!parkedBodies.Contains(rb)) parkedBodies.Add(rb);
     }
 
     internal void Join(Collider c)
     {
         if (!colliders.Contains(c)) colliders.Add(c);
+        parkedColliders.Remove(c);
     }
 
     internal void Leave(Collider c)
     {
         colliders.Remove(c);
+        // A fixture on a rigid body stays with it while that body is switched off; the sync takes it off otherwise.
+        if (c.Fixture != null && c.OwnBody == null && c.Fixture.Body?.Tag is RigidBody)
+        {
+            if (!parkedColliders.Contains(c)) parkedColliders.Add(c);
+            return;
+        }
+        ReleaseCollider(c);
+    }
+
+    private void Drop(RigidBody rb)
+    {
+        bodies.Remove(rb);
+        ReleaseBody(rb);
+    }
+
+    private void Drop(Collider c)
+    {
+        colliders.Remove(c);
+        parkedColliders.Remove(c);
         ReleaseCollider(c);
     }
 
@@ -128,8 +174,8 @@ public sealed class PhysicsWorld
         foreach (SceneObject o in root.SelfAndDescendants())
             foreach (Component c in o.Components)
             {
-                if (c is RigidBody rb) Leave(rb);
-                else if (c is Collider collider) Leave(collider);
+                if (c is RigidBody rb) Drop(rb);
+                else if (c is Collider collider) Drop(collider);
             }
     }
 
@@ -173,12 +219,32 @@ public sealed class PhysicsWorld
     private void SyncMembership()
     {
         for (int i = 0; i < bodies.Count; i++) SyncBody(bodies[i]);
+        SyncParked();
         for (int i = 0; i < colliders.Count; i++) SyncCollider(colliders[i]);
         for (int i = 0; i < bodies.Count; i++)
         {
             RigidBody rb = bodies[i];
             if (rb.PhysicsBody != null && (rb.MassDirty || rb.Mass != rb.AppliedMass || rb.FixedRotation != rb.AppliedFixedRotation))
                 ApplyMass(rb, rb.PhysicsBody);
+        }
+    }
+
+    /// <summary>
+    /// Kept bodies of components removed since go for good; a kept fixture goes when its body is
+    /// on (its collider alone was disabled) or its collider was removed.
+    /// </summary>
+    private void SyncParked()
+    {
+        for (int i = parkedBodies.Count - 1; i >= 0; i--)
+            if (parkedBodies[i].Destroyed) ReleaseBody(parkedBodies[i]);
+        for (int i = parkedColliders.Count - 1; i >= 0; i--)
+        {
+            Collider c = parkedColliders[i];
+            if (c.Fixture == null || c.Destroyed || c.Fixture.Body is not { Enabled: false })
+            {
+                parkedColliders.RemoveAt(i);
+                ReleaseCollider(c);
+            }
         }
     }
 
@@ -199,12 +265,21 @@ public sealed class PhysicsWorld
             body.IgnoreGravity = true;
             body.Tag = rb;
             rb.PhysicsBody = body;
-            rb.LastPosition = position;
-            rb.LastRotation = rotation;
-            rb.NeedsFullPush = true;
-            rb.MassDirty = true;
-            rb.MoveTarget = null;
-            rb.TeleportPending = false;
+            StartAfresh(rb, position, rotation);
+        }
+        else if (!rb.PhysicsBody.Enabled)
+        {
+            // Back from disabled: placed and still, then pushed, as a body made now would be.
+            Body body = rb.PhysicsBody;
+            Vec2 position = rb.Position;
+            float rotation = rb.Transform.Rotation;
+            if (body.BodyType != type) body.BodyType = type;
+            Vector2 at = ToPhysics(position);
+            body.SetTransformIgnoreContacts(ref at, rotation / DegreesPerRadian);
+            body.LinearVelocity = Vector2.Zero;
+            body.AngularVelocity = 0;
+            body.Enabled = true;
+            StartAfresh(rb, position, rotation);
         }
         else if (rb.PhysicsBody.BodyType != type)
         {
@@ -212,6 +287,16 @@ public sealed class PhysicsWorld
             rb.MassDirty = true;
             rb.NeedsFullPush = true;
         }
+    }
+
+    private static void StartAfresh(RigidBody rb, Vec2 position, float rotation)
+    {
+        rb.LastPosition = position;
+        rb.LastRotation = rotation;
+        rb.NeedsFullPush = true;
+        rb.MassDirty = true;
+        rb.MoveTarget = null;
+        rb.TeleportPending = false;
     }
 
     private void SyncCollider(Collider c)
@@ -241,7 +326,7 @@ public sealed class PhysicsWorld
         {
             // A rigid body was added above it: the collider now belongs to that body.
             if (c.OwnBody != null) ReleaseOwnBody(c);
-            target = rb.PhysicsBody; // none while the body is disabled or not simulated
+            target = rb.PhysicsBody; // none while not simulated; switched off while disabled
             frame = rb.Transform;
         }
         if (target == null)
@@ -325,6 +410,9 @@ public sealed class PhysicsWorld
         if (body == null) return;
         foreach (Collider c in colliders)
             if (c.Fixture != null && c.Fixture.Body == body) c.Fixture = null;
+        foreach (Collider c in parkedColliders)
+            if (c.Fixture != null && c.Fixture.Body == body) c.Fixture = null;
+        parkedBodies.Remove(rb);
         world.Remove(body);
         rb.PhysicsBody = null;
         rb.MoveTarget = null;

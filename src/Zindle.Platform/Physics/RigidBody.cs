@@ -52,6 +52,7 @@ public sealed class RigidBody : Component
     private Vec2 force;
 
     // Physics-side state, owned by PhysicsWorld.
+    /// <summary>The engine's body; kept, switched off, while the component is disabled, so re-enabling makes nothing new.</summary>
     internal Body? PhysicsBody;
     internal Vec2 LastPosition;
     internal float LastRotation;
@@ -99,7 +100,7 @@ public sealed class RigidBody : Component
     /// </summary>
     public void MovePosition(Vec2 target)
     {
-        if (BodyType == RigidBodyType.Kinematic && PhysicsBody != null) MoveTarget = target;
+        if (BodyType == RigidBodyType.Kinematic && PhysicsBody is { Enabled: true }) MoveTarget = target;
         else Position = target;
     }
 

@@ -70,7 +70,7 @@ public sealed class DelayedCalls
             }
         }
         if (due.Count == 0) return;
-        due.Sort(DueOrder.Instance);
+        if (due.Count > 1) due.Sort(DueOrder); // a comparison delegate made once: sorting with an IComparer makes one per call
         foreach (Pending p in due)
             if (!p.Target.Destroyed) run(p.Target, p.Call, p.Method);
         due.Clear();
@@ -78,9 +78,6 @@ public sealed class DelayedCalls
 
     internal void Clear() => pending.Clear();
 
-    private sealed class DueOrder : IComparer<Pending>
-    {
-        public static readonly DueOrder Instance = new();
-        public int Compare(Pending a, Pending b) => a.DueAt != b.DueAt ? a.DueAt.CompareTo(b.DueAt) : a.Sequence.CompareTo(b.Sequence);
-    }
+    private static readonly Comparison<Pending> DueOrder =
+        static (a, b) => a.DueAt != b.DueAt ? a.DueAt.CompareTo(b.DueAt) : a.Sequence.CompareTo(b.Sequence);
 }

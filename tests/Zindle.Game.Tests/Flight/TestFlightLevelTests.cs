@@ -86,6 +86,8 @@ public sealed class TestFlightLevelTests : IDisposable
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         // the whole frame: platform, physics, predictor, mass and the sparks' activation included
         output.WriteLine($"{bytes} bytes in 600 frames of flight with thrust ({bytes / 600.0:0.#} per frame)");
+        // what is left is the engine's contact pool and the call lists reaching their size, once
+        Assert.True(bytes <= 16 * 600, $"{bytes / 600.0:0.#} bytes per frame; a re-fired spark must reuse its body and fixture");
         Assert.True(bench.Fuel.Fuel > 0);
         Assert.Equal(objects, bench.Host.Scene.Objects.Count);
 

@@ -144,6 +144,28 @@ public sealed class ContactEventTests
     }
 
     [Fact]
+    public void A_ship_reactivated_elsewhere_starts_there_still_and_hits_what_it_then_meets()
+    {
+        var planet = Planet("Planet", Vec2.Zero, 1);
+        var ship = Ball("Ship", new Vec2(10, 0));
+        ship.Body().Velocity = new Vec2(0, 5);
+        var host = Load(planet, ship);
+        host.RunFrames(5);
+
+        ship.SetActive(false);
+        host.RunFrames(2);
+        ship.Transform.Position = new Vec3(0, 4, 0);
+        ship.Body().Velocity = new Vec2(0, -5);
+        ship.SetActive(true);
+        host.RunFrames(120);
+
+        Assert.Equal(2, host.Physics.EngineBodyCount);
+        Assert.Single(ship.Recorder().Contacts);
+        Assert.Equal(0, ship.Body().Position.X, 1e-4f);
+        Assert.InRange(ship.Body().Position.Y, 1f, 2f);
+    }
+
+    [Fact]
     public void Events_of_an_object_destroyed_by_an_earlier_handler_are_dropped()
     {
         // The ship touches both planets in the same step; whichever hears first destroys it.
