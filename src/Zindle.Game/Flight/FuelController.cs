@@ -52,10 +52,6 @@ public sealed class FuelController : Component
         Fuel = capacity;
         MaxFuel = capacity;
         ShouldConsume = true;
-
-        // the body's mass follows the tank's fill
-        PhysicsLinks.FuelFraction = static () => instance is { } tank ? tank.Fuel / tank.MaxFuel : null;
-        PhysicsLinks.FuelModified = static () => instance?.OnFuelModified;
     }
 
     /// <summary>Adds (or, negative, burns) fuel, clamped to the tank; an empty tank is reported before the change.</summary>

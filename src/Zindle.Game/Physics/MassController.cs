@@ -1,3 +1,4 @@
+using Zindle.Game.Flight;
 using Zindle.Platform;
 
 namespace Zindle.Game.Physics;
@@ -51,7 +52,7 @@ public sealed class MassController : Component
     protected override void OnStart()
     {
         AdjustMass();
-        subscribedTo = PhysicsLinks.FuelModified();
+        subscribedTo = FuelController.instance?.OnFuelModified;
         subscribedTo?.AddListener(adjustMass);
         if (GetComponent<DragController>() is { } drag && UI.DragDisplay.instance is { } display) display.target = drag;
     }
@@ -65,7 +66,8 @@ public sealed class MassController : Component
     /// <summary>Sets mass and scale from the fuel store's fill (not clamped); skipped when the level has no fuel store.</summary>
     public void AdjustMass()
     {
-        if (PhysicsLinks.FuelFraction() is not { } f) return;
+        if (FuelController.instance is not { MaxFuel: not 0 } tank) return;
+        float f = tank.Fuel / tank.MaxFuel;
         CurrentMass = MinMass + f * (MaxMass - MinMass);
         float s = MinScale + f * (MaxScale - MinScale);
         ScaleVector = new Vec3(s, s, ScaleVector.Z);

@@ -1,3 +1,4 @@
+using Zindle.Game.Flight;
 using Zindle.Game.Physics;
 using Zindle.Platform;
 
@@ -6,21 +7,17 @@ namespace Zindle.Game.Tests.Physics;
 [Collection(PhysicsWorldCollection.Name)]
 public sealed class MassControllerTests
 {
-    private sealed class FuelTank
-    {
-        public float Fuel = 50, Capacity = 100;
-        public readonly ListenerList OnFuelModified = new();
-    }
-
-    private static (TestWorld, RigidBody, MassController, FuelTank) Zindle(float fuel)
+    /// <summary>A body with a mass controller and the level's fuel tank, a tank of 100 filled to <paramref name="fuel"/>.</summary>
+    private static (TestWorld, RigidBody, MassController, FuelController) Zindle(float fuel)
     {
         var world = new TestWorld();
-        var tank = new FuelTank { Fuel = fuel };
-        PhysicsLinks.FuelFraction = () => tank.Fuel / tank.Capacity;
-        PhysicsLinks.FuelModified = () => tank.OnFuelModified;
+        FuelController tank = world.Add(new SceneObject("Fuel")).AddComponent<FuelController>();
         RigidBody body = world.Body(0, 0, mass: 8, withDrag: true);
         MassController mass = body.Object.AddComponent<MassController>();
         world.Load();
+        tank.MaxFuel = 100;
+        tank.Fuel = fuel;
+        tank.OnFuelModified.Invoke();
         return (world, body, mass, tank);
     }
 

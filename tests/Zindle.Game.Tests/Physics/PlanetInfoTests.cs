@@ -43,7 +43,7 @@ public sealed class PlanetInfoTests
     public void Planet_labels_show_exactly_when_the_minimal_setting_is_off(bool minimal, bool negative, bool shown)
     {
         var world = new TestWorld();
-        PhysicsLinks.IsMinimal = () => minimal;
+        Zindle.Game.Core.GameModel.GameSession = new Zindle.Game.Core.GameSession { IsMinimal = minimal };
         PlanetInfo planet = world.Planet(0, 0, 1, 1, negative: negative);
         var label = new SceneObject("Label");
         label.Transform.SetParent(planet.Transform);

@@ -36,7 +36,8 @@ internal sealed class TestWorld
         DragController.InitOnce = true;
         MassController.Instance = null;
         TrajectoryPredictor.instance = null;
-        PhysicsLinks.Reset();
+        Zindle.Game.Flight.FuelController.instance = null;
+        Zindle.Game.Core.GameModel.Reset();
         TrajectoryLinks.Reset();
     }
 
