@@ -85,15 +85,19 @@ public static class Program
         if (options.Table != null)
         {
             string path = Path.IsPathRooted(options.Table) ? options.Table : Path.Combine(repo, options.Table);
-            File.WriteAllText(path, DifficultyTable.Markdown(reports));
+            // rows of levels not solved this time stay as the file had them
+            string? previous = File.Exists(path) ? File.ReadAllText(path) : null;
+            File.WriteAllText(path, DifficultyTable.Markdown(reports, previous));
             Console.WriteLine("table written to " + path);
         }
         return reports.All(r => r.Found) ? 0 : 1;
     }
 
     /// <summary>
-    /// Searches a plan afresh, at the lowest effort, on each of the seeds after the recorded one:
-    /// whether the level can be won wherever its orbiting things happen to start.
+    /// Searches a plan afresh on each of the seeds after the recorded one: whether the level can be
+    /// won wherever its orbiting things happen to start. Each seed is tried at the lowest effort
+    /// first; a seed that finds nothing is searched again at each higher effort, so a start counts
+    /// as lost only when the most thorough search failed on it too.
     /// </summary>
     private static SeedShare OtherSeeds(WorkerPool pool, string level, SolveOptions options)
     {
@@ -102,6 +106,11 @@ public static class Program
         foreach (int seed in seeds)
         {
             ReplayResult result = new LevelSolver(pool, seed, 1, TextWriter.Null).Adapt(level);
+            for (int effort = 2; effort <= 3 && !result.Completed; effort++)
+            {
+                Console.WriteLine($"  {level}: seed {seed}: {result}; searching again at effort {effort}");
+                result = new LevelSolver(pool, seed, effort, TextWriter.Null).Adapt(level);
+            }
             stars.Add(result.Completed ? result.Stars : 0);
             Console.WriteLine($"  {level}: seed {seed}: {result}");
         }
