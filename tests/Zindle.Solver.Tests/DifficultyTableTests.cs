@@ -1,0 +1,102 @@
+using Zindle.Game.Replay;
+
+namespace Zindle.Solver.Tests;
+
+/// <summary>
+/// The table is written over the one already in the file: solving a few levels must leave the
+/// other levels' rows and the notes as they were, and replace only what was measured again.
+/// </summary>
+public sealed class DifficultyTableTests
+{
+    // an earlier file as an older solver wrote it: two tables with their own headings, a note under the first
+    private const string Earlier = """
+        # Level difficulty
+
+        Written by the solver (`tools/Zindle.Solver`, see the README); do not edit by hand.
+        "Completing launches" is the share of the solver's grid of plain launches (touch points
+        around the launcher, every direction, pulls from short to full, no thrust) that complete the
+        level: the smaller it is, the harder the level is to hit.
+
+        | id | level | plan | stars | time | fuel | thrust | runs tried | completing launches |
+        |---:|---|---|---:|---:|---:|---|---:|---:|
+        | 0 | OneSunNoAtmosphere | not found | - | - | - | - | 3543 | 0.0% (0/2160) |
+        | 1 | OneSunAtmosphere | found | 3 | 0.35 s | 55% | no | 2649 | 9.7% (209/2160) |
+
+        Level 0 opens the tutorial dialog, so its row reads "not found".
+
+        ## Episodes 2 to 4
+
+        Written by the solver (`tools/Zindle.Solver`, see the README); do not edit by hand.
+
+        | id | level | plan | stars | time | fuel | thrust | runs tried | completing launches |
+        |---:|---|---|---:|---:|---:|---|---:|---:|
+        | 28 | MovingGoalOneSunNoAtmosphere | found | 3 | 1.72 s | 50% | no | 2543 | 3.1% (67/2160) |
+        | 41 | Ep2NegativeSuns | found | 3 | 8.05 s | 39% | yes | 4110 | 0.0% (0/2160) |
+
+        ### Random starts
+
+        Levels whose goals, rocks, planetoids or launcher start at a random point of their orbit
+        are recorded with one seed. On each of the other seeds listed, the solver searched a plan
+        afresh (lowest effort, stopping at the first that completes); the share is of those seeds.
+
+        | id | level | seeds | completed | with 3 stars | failing seeds |
+        |---:|---|---|---:|---:|---|
+        | 28 | MovingGoalOneSunNoAtmosphere | 1-20 | 100% (20/20) | 8 | - |
+        | 41 | Ep2NegativeSuns | 1-20 | 95% (19/20) | 18 | 8 |
+        """;
+
+    private static LevelReport Solved(string level, int id, float time, SeedShare? seeds = null) =>
+        new(level, id, ReplayResult.Success(3, time, 70, 600), false, 2600, 2160, 12, null) { Seeds = seeds };
+
+    private static SeedShare AllWon(int threeStars) =>
+        new(Enumerable.Range(1, 20).ToArray(), Enumerable.Range(0, 20).Select(i => i < threeStars ? 3 : 2).ToArray());
+
+    private static string[] Lines(string text) => text.Split('\n').Select(l => l.TrimEnd('\r')).ToArray();
+
+    [Fact]
+    public void A_level_solved_again_replaces_its_row_and_the_other_levels_keep_theirs_in_one_table_by_id()
+    {
+        string[] lines = Lines(DifficultyTable.Markdown(new[] { Solved("Ep2NegativeSuns", 41, 2.5f) }, Earlier));
+
+        string[] rows = lines.Where(l => l.StartsWith("| ", StringComparison.Ordinal) && !l.StartsWith("| id", StringComparison.Ordinal) && l.Split('|').Length == 11).ToArray();
+        Assert.Equal(new[] { "0", "1", "28", "41" }, rows.Select(r => r.Split('|')[1].Trim()));
+        Assert.Contains("| 41 | Ep2NegativeSuns | found | 3 | 2.50 s | 70% | no | 2600 | 0.6% (12/2160) |", rows);
+        Assert.Contains("| 28 | MovingGoalOneSunNoAtmosphere | found | 3 | 1.72 s | 50% | no | 2543 | 3.1% (67/2160) |", rows);
+        // one heading and one introduction for all levels; the note on level 0 stays
+        Assert.Single(lines, l => l.StartsWith("| id | level | plan", StringComparison.Ordinal));
+        Assert.Single(lines, l => l.StartsWith("Written by the solver", StringComparison.Ordinal));
+        Assert.DoesNotContain("## Episodes 2 to 4", lines);
+        Assert.Contains("Level 0 opens the tutorial dialog, so its row reads \"not found\".", lines);
+    }
+
+    [Fact]
+    public void Seed_rows_are_replaced_only_for_levels_whose_seeds_were_measured_again()
+    {
+        var reports = new[]
+        {
+            Solved("MovingGoalOneSunNoAtmosphere", 28, 2.2f),
+            Solved("Ep2NegativeSuns", 41, 2.5f, AllWon(threeStars: 19)),
+        };
+
+        string[] lines = Lines(DifficultyTable.Markdown(reports, Earlier));
+
+        Assert.Contains("| 28 | MovingGoalOneSunNoAtmosphere | 1-20 | 100% (20/20) | 8 | - |", lines);
+        Assert.Contains("| 41 | Ep2NegativeSuns | 1-20 | 100% (20/20) | 19 | - |", lines);
+        Assert.DoesNotContain(lines, l => l.Contains("95% (19/20)", StringComparison.Ordinal));
+        // the older wording of the seed introduction gives way to the current one
+        Assert.DoesNotContain(lines, l => l.Contains("(lowest effort, stopping", StringComparison.Ordinal));
+        Assert.Single(lines, l => l.StartsWith("Levels whose goals", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Without_an_earlier_table_only_the_solved_levels_are_listed_with_their_failing_seeds()
+    {
+        var seeds = new SeedShare(new[] { 1, 2, 3, 4 }, new[] { 3, 0, 2, 0 });
+
+        string[] lines = Lines(DifficultyTable.Markdown(new[] { Solved("MovingOrbiter3", 64, 12.5f, seeds) }));
+
+        Assert.Contains("| 64 | MovingOrbiter3 | found | 3 | 12.50 s | 70% | no | 2600 | 0.6% (12/2160) |", lines);
+        Assert.Contains("| 64 | MovingOrbiter3 | 1-4 | 50% (2/4) | 1 | 2, 4 |", lines);
+        Assert.Equal(2, lines.Count(l => l.StartsWith("| 64 ", StringComparison.Ordinal)));
+    }
+}
