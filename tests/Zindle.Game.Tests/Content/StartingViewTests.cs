@@ -15,6 +15,7 @@ public sealed class StartingViewTests
 {
     private const float Margin = 2;
     private const float WindowAspect = 16f / 9f;
+    private const int SampledFrames = 60 * 60;
 
     private static string ScenesRoot => Path.Combine(AppContext.BaseDirectory, "content", "Scenes");
 
@@ -42,15 +43,26 @@ public sealed class StartingViewTests
         Vec3 c = camera.Transform.Position;
         var goals = host.Scene.FindComponents<GoalController>().Select(g => g.Object)
             .Concat(host.Scene.FindComponents<DirectionGoalController>().Select(g => g.Object))
-            .Distinct();
-        string[] outside = goals
-            .Where(g => !InsideView(new Vec2(c.X, c.Y), camera.OrthographicSize, Position(g)))
-            .Select(g => $"{g.Path} at {Position(g)}")
+            .Distinct()
             .ToArray();
 
-        Assert.True(outside.Length == 0,
+        // Goals on orbits move while the player aims: every place they pass through in the first
+        // minute (a whole turn of the slowest orbit) counts, not just where they stand now.
+        var outside = new SortedDictionary<string, Vec2>();
+        for (int frame = 0; frame <= SampledFrames; frame++)
+        {
+            if (frame > 0) host.Tick(1f / 60f);
+            if (frame % 10 != 0) continue;
+            foreach (SceneObject goal in goals)
+            {
+                Vec2 p = Position(goal);
+                if (!InsideView(new Vec2(c.X, c.Y), camera.OrthographicSize, p)) outside.TryAdd(goal.Path, p);
+            }
+        }
+
+        Assert.True(outside.Count == 0,
             $"{level} (id {id}): goals outside the starting view (half-height {camera.OrthographicSize} at {c.X}, {c.Y}, margin {Margin}): " +
-            string.Join("; ", outside));
+            string.Join("; ", outside.Select(o => $"{o.Key} at {o.Value}")));
     }
 
     [Theory]
