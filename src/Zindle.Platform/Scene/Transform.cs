@@ -15,10 +15,52 @@ public sealed class Transform
     public ListView<Transform> Children => new(children);
     public int ChildCount => children.Count;
 
-    public Vec3 LocalPosition { get; set; }
+    private Vec3 localPosition, localScale = Vec3.One;
+    private float localRotation;
+
+    public Vec3 LocalPosition
+    {
+        get => localPosition;
+        set
+        {
+            localPosition = value;
+            PlacedAt = ++changeClock;
+        }
+    }
+
     /// <summary>Rotation about the view axis in degrees, counter-clockwise.</summary>
-    public float LocalRotation { get; set; }
-    public Vec3 LocalScale { get; set; } = Vec3.One;
+    public float LocalRotation
+    {
+        get => localRotation;
+        set
+        {
+            localRotation = value;
+            PlacedAt = ++changeClock;
+        }
+    }
+
+    public Vec3 LocalScale
+    {
+        get => localScale;
+        set
+        {
+            localScale = value;
+            ScaledAt = ++changeClock;
+        }
+    }
+
+    // Every change of a transform is stamped from one clock, so whoever keeps something derived
+    // from a chain of transforms (a collider's shape) can tell whether any of them changed since.
+    private static long changeClock;
+
+    /// <summary>The clock now: every change stamped so far is at or before it.</summary>
+    internal static long ChangeClock => changeClock;
+
+    /// <summary>When the local position or rotation, or the parent, last changed.</summary>
+    internal long PlacedAt { get; private set; }
+
+    /// <summary>When the local scale, or the parent, last changed.</summary>
+    internal long ScaledAt { get; private set; }
 
     public Transform GetChild(int index) => children[index];
 
@@ -99,6 +141,7 @@ public sealed class Transform
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        PlacedAt = ScaledAt = ++changeClock;
         if (keepWorldPlacement)
         {
             Position = position;
