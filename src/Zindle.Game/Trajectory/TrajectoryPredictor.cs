@@ -83,8 +83,8 @@ public sealed class TrajectoryPredictor : Component
     /// <summary>The velocity at each point of <see cref="trajectory"/>, for telling whether the body is still on it.</summary>
     private Vec2[] velocities = [];
 
-    /// <summary>The line strip's point count of the last path: the step at which it ended, or all the points.</summary>
-    private int drawnCount;
+    /// <summary>The line strip's point count of the last path (the step at which it ended, or all the points), and the points asked for then.</summary>
+    private int drawnCount, drawnPoints;
 
     /// <summary>The followed body whose last path can be continued.</summary>
     private SceneObject? continuedObject;
@@ -230,8 +230,10 @@ public sealed class TrajectoryPredictor : Component
     {
         List<Vec2> path = trajectory!;
         ImpactDetected = false;
+        drawnPoints = TrajectoryPoints;
+        if (velocities.Length < drawnPoints + 2) velocities = new Vec2[drawnPoints + 2];
         // the path is written in place and cut to its length at the end; its capacity was made for the whole path
-        CollectionsMarshal.SetCount(path, TrajectoryPoints + 2);
+        CollectionsMarshal.SetCount(path, drawnPoints + 2);
         Span<Vec2> pathPoints = CollectionsMarshal.AsSpan(path);
         pathPoints[0] = start;
         velocities[0] = StartVelocity;
@@ -251,7 +253,8 @@ public sealed class TrajectoryPredictor : Component
     private int StepsFlownAlongPath(Vec2 position, Vec2 velocity)
     {
         List<Vec2> path = trajectory!;
-        if (path.Count < 2 || !planetLanes.SameBodiesAs(lastPlanetLanes) || !planetoidLanes.SameOrbitsAs(lastPlanetoidLanes)) return -1;
+        if (path.Count < 2 || path.Count != drawnCount + 2 || TrajectoryPoints != drawnPoints || (lineRender != null && lineRender.PositionCount != drawnCount)) return -1;
+        if (!planetLanes.SameBodiesAs(lastPlanetLanes) || !planetoidLanes.SameOrbitsAs(lastPlanetoidLanes)) return -1;
         int flown = -1;
         foreach (int m in StepsPerFrameLookedFor)
         {

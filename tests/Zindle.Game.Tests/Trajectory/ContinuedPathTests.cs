@@ -12,12 +12,12 @@ namespace Zindle.Game.Tests.Trajectory;
 [Collection(PhysicsWorldCollection.Name)]
 public sealed class ContinuedPathTests
 {
-    public enum Disturbance { None, Thrust, PlanetoidJumps, PlanetoidSpeedsUp, AtmosphereMoves, PlanetHeavier }
+    public enum Disturbance { None, Thrust, PlanetoidJumps, PlanetoidSpeedsUp, AtmosphereMoves, PlanetHeavier, LineEmptied, FewerPoints, MorePoints }
 
     private const int Frames = 150, DisturbedAt = 40, Points = 300;
 
     /// <summary>A body past a planet with an atmosphere and a planetoid; each frame's line, and the whole predictions made by then.</summary>
-    private static (List<Vec2[]> Paths, List<int> Whole) Fly(bool continuePaths, Disturbance disturbance, bool endsOnThePlanet)
+    private static (List<Vec2[]> Paths, List<Vec3[]> Lines, List<int> Whole) Fly(bool continuePaths, Disturbance disturbance, bool endsOnThePlanet)
     {
         var world = new TestWorld();
         world.AddGravity();
@@ -38,6 +38,7 @@ public sealed class ContinuedPathTests
         Gravity.instance!.UpdatePhysicalObjects();
 
         var paths = new List<Vec2[]>();
+        var lines = new List<Vec3[]>();
         var whole = new List<int>();
         for (int frame = 0; frame < Frames; frame++)
         {
@@ -50,13 +51,17 @@ public sealed class ContinuedPathTests
                     case Disturbance.PlanetoidSpeedsUp: planetoid.Speed *= 1.5f; break;
                     case Disturbance.AtmosphereMoves: planet.Transform.Position += new Vec3(0.5f, 0, 0); break;
                     case Disturbance.PlanetHeavier: planet.PlanetMass *= 1.1f; break;
+                    case Disturbance.LineEmptied: predictor.ResetLineRenderer(); break;
+                    case Disturbance.FewerPoints: predictor.TrajectoryPoints = Points / 2; break;
+                    case Disturbance.MorePoints: predictor.TrajectoryPoints = Points * 2; break;
                 }
             }
             world.Steps(1);
             paths.Add(predictor.trajectory!.ToArray());
+            lines.Add(predictor.Line!.Positions.ToArray());
             whole.Add(predictor.FullPredictions);
         }
-        return (paths, whole);
+        return (paths, lines, whole);
     }
 
     /// <summary>Within float rounding: a whole prediction made a frame later moves by about as much here, and the flight leaves it by as much (<see cref="PredictedFlightTests"/>).</summary>
@@ -71,10 +76,13 @@ public sealed class ContinuedPathTests
     [InlineData(Disturbance.PlanetoidSpeedsUp, false)]
     [InlineData(Disturbance.AtmosphereMoves, true)]
     [InlineData(Disturbance.PlanetHeavier, false)]
+    [InlineData(Disturbance.LineEmptied, false)]
+    [InlineData(Disturbance.FewerPoints, false)]
+    [InlineData(Disturbance.MorePoints, false)]
     public void Each_frame_the_path_has_the_points_of_a_whole_prediction(Disturbance disturbance, bool endsOnThePlanet)
     {
-        var (expected, _) = Fly(continuePaths: false, disturbance, endsOnThePlanet);
-        var (actual, whole) = Fly(continuePaths: true, disturbance, endsOnThePlanet);
+        var (expected, expectedLines, _) = Fly(continuePaths: false, disturbance, endsOnThePlanet);
+        var (actual, actualLines, whole) = Fly(continuePaths: true, disturbance, endsOnThePlanet);
 
         // a path that ends on the planet comes nearer by a point each frame; one that does not gets a new point at its end
         Assert.Equal(endsOnThePlanet, expected[0].Length < Points + 2);
@@ -84,6 +92,10 @@ public sealed class ContinuedPathTests
             float worst = 0;
             for (int i = 0; i < expected[frame].Length; i++) worst = MathF.Max(worst, Vec2.Distance(expected[frame][i], actual[frame][i]));
             Assert.True(worst < Rounding, $"frame {frame}: the path is {worst} units from a whole prediction");
+            // the line shows the path's points after the first two
+            Assert.Equal(expectedLines[frame].Length, actualLines[frame].Length);
+            for (int i = 0; i < actualLines[frame].Length; i++)
+                Assert.True(Vec3.Distance(new Vec3(actual[frame][i + 2].X, actual[frame][i + 2].Y, 0), actualLines[frame][i]) == 0, $"frame {frame}: line point {i} is not path point {i + 2}");
         }
         // the frames before the disturbance continued the path; the disturbance made it whole again
         Assert.True(whole[DisturbedAt - 1] <= 2, $"{whole[DisturbedAt - 1]} whole predictions before frame {DisturbedAt}");
