@@ -12,7 +12,8 @@ namespace Zindle.Game.Trajectory;
 /// and atmospheric drag, and draws it as a line strip. A request computes and draws the whole
 /// path before it returns; the finish is reported one frame later. A body followed through
 /// <see cref="ComputeTrajectory"/> is predicted again at every report until
-/// <see cref="DestroyVectorLine"/> closes the predictor for good.
+/// <see cref="DestroyVectorLine"/> closes the predictor for good; while nothing but gravity and
+/// drag moved it, its last path is continued rather than predicted whole, with the same points.
 /// <para>
 /// Each predicted point is one physics step, integrated as the physics engine integrates a free
 /// body (velocity first, then drag, then position), with the same force law as the live gravity,
