@@ -24,7 +24,7 @@ public sealed class Transform
         set
         {
             localPosition = value;
-            PlacedAt = ++changeClock;
+            PlacementVersion++;
         }
     }
 
@@ -35,7 +35,7 @@ public sealed class Transform
         set
         {
             localRotation = value;
-            PlacedAt = ++changeClock;
+            PlacementVersion++;
         }
     }
 
@@ -45,22 +45,18 @@ public sealed class Transform
         set
         {
             localScale = value;
-            ScaledAt = ++changeClock;
+            ScaleVersion++;
         }
     }
 
-    // Every change of a transform is stamped from one clock, so whoever keeps something derived
-    // from a chain of transforms (a collider's shape) can tell whether any of them changed since.
-    private static long changeClock;
+    // Each change of a transform counts up its versions, so whoever keeps something derived from a
+    // chain of transforms (a collider's shape) can tell whether any of them changed since.
 
-    /// <summary>The clock now: every change stamped so far is at or before it.</summary>
-    internal static long ChangeClock => changeClock;
+    /// <summary>Counts changes of the local position or rotation, and of the parent.</summary>
+    internal int PlacementVersion { get; private set; }
 
-    /// <summary>When the local position or rotation, or the parent, last changed.</summary>
-    internal long PlacedAt { get; private set; }
-
-    /// <summary>When the local scale, or the parent, last changed.</summary>
-    internal long ScaledAt { get; private set; }
+    /// <summary>Counts changes of the local scale, and of the parent.</summary>
+    internal int ScaleVersion { get; private set; }
 
     public Transform GetChild(int index) => children[index];
 
@@ -141,7 +137,8 @@ public sealed class Transform
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
-        PlacedAt = ScaledAt = ++changeClock;
+        PlacementVersion++;
+        ScaleVersion++;
         if (keepWorldPlacement)
         {
             Position = position;
