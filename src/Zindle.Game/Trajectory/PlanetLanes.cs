@@ -160,4 +160,22 @@ internal sealed class PlanetLanes
         Drag = drag;
         return ForceLaw.SumLanes(sumX, sumY).AsVector2();
     }
+
+    /// <summary>
+    /// The same bodies as <paramref name="other"/>, bit for bit: planets, planetoids' pulls and
+    /// reach, atmospheres. Where the planetoids stand is left out: it is placed before every measurement.
+    /// </summary>
+    public bool SameBodiesAs(PlanetLanes other)
+    {
+        if (Count != other.Count || PlanetoidLane != other.PlanetoidLane || LaneCount != other.LaneCount || anyMoved != other.anyMoved) return false;
+        int planets = PlanetoidLane, lanes = LaneCount;
+        return Same(CentreX, other.CentreX, planets) && Same(CentreY, other.CentreY, planets)
+            && Same(Strength, other.Strength, lanes) && Same(Surface, other.Surface, lanes) && Same(Reach, other.Reach, lanes)
+            && Same(atmosphereEnd, other.atmosphereEnd, lanes) && Same(dragCentreX, other.dragCentreX, lanes) && Same(dragCentreY, other.dragCentreY, lanes)
+            && Same(moved, other.moved, lanes) && Same(maxDrag, other.maxDrag, lanes) && Same(dragSurface, other.dragSurface, lanes)
+            && Same(thickness, other.thickness, lanes);
+    }
+
+    private static bool Same(float[] a, float[] b, int count) =>
+        MemoryMarshal.AsBytes(a.AsSpan(0, count)).SequenceEqual(MemoryMarshal.AsBytes(b.AsSpan(0, count)));
 }

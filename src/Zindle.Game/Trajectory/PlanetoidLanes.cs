@@ -107,4 +107,17 @@ internal sealed class PlanetoidLanes
         (c * stepC - s * stepS).StoreUnsafe(ref cosines, i);
         (s * stepC + c * stepS).StoreUnsafe(ref sines, i);
     }
+
+    /// <summary>The same orbits as <paramref name="other"/>, bit for bit, wherever on them the planetoids stand.</summary>
+    public bool SameOrbitsAs(PlanetoidLanes other)
+    {
+        if (Count != other.Count) return false;
+        int n = Count;
+        return Same(centreX, other.centreX, n) && Same(centreY, other.centreY, n) && Same(radiusX, other.radiusX, n) && Same(radiusY, other.radiusY, n)
+            && MemoryMarshal.AsBytes(stepCos.AsSpan(0, n)).SequenceEqual(MemoryMarshal.AsBytes(other.stepCos.AsSpan(0, n)))
+            && MemoryMarshal.AsBytes(stepSin.AsSpan(0, n)).SequenceEqual(MemoryMarshal.AsBytes(other.stepSin.AsSpan(0, n)));
+    }
+
+    private static bool Same(float[] a, float[] b, int count) =>
+        MemoryMarshal.AsBytes(a.AsSpan(0, count)).SequenceEqual(MemoryMarshal.AsBytes(b.AsSpan(0, count)));
 }

@@ -12,7 +12,8 @@ namespace Zindle.Game.Trajectory;
 /// and atmospheric drag, and draws it as a line strip. A request computes and draws the whole
 /// path before it returns; the finish is reported one frame later. A body followed through
 /// <see cref="ComputeTrajectory"/> is predicted again at every report until
-/// <see cref="DestroyVectorLine"/> closes the predictor for good.
+/// <see cref="DestroyVectorLine"/> closes the predictor for good; while nothing but gravity and
+/// drag moved it, its last path is continued rather than predicted whole, with the same points.
 /// <para>
 /// Each predicted point is one physics step, integrated as the physics engine integrates a free
 /// body (velocity first, then drag, then position), with the same force law as the live gravity,
@@ -80,6 +81,36 @@ public sealed class TrajectoryPredictor : Component
     private Vec2 StartVelocity, StepAcceleration, StepVelocity, NewPosition, Predecessor;
     private bool setUp;
 
+    /// <summary>The velocity at each point of <see cref="trajectory"/>, for telling whether the body is still on it.</summary>
+    private Vec2[] velocities = [];
+
+    /// <summary>The line strip's point count of the last path (the step at which it ended, or all the points), and the points asked for then.</summary>
+    private int drawnCount, drawnPoints;
+
+    /// <summary>The followed body whose last path can be continued.</summary>
+    private SceneObject? continuedObject;
+
+    /// <summary>Steps the path has been continued since it was last predicted whole, and each planetoid's angle then.</summary>
+    private int stepsSinceWholePath;
+    private double[] wholePathAngles = [];
+
+    /// <summary>A path is predicted whole again at least this often, so rounding cannot build up.</summary>
+    public const int MaxContinuedSteps = 120;
+
+    /// <summary>The steps a frame may have moved the body along the last path: one is the rule, none while paused, more after a long frame.</summary>
+    private static readonly int[] StepsPerFrameLookedFor = [1, 0, 2, 3, 4];
+
+    /// <summary>How far, relative to the figures, the body's position and velocity and a planetoid's angle may be from the path's for it to be continued.</summary>
+    private const float StateTolerance = 2.5e-7f;
+    private const double AngleTolerance = 1e-6;
+
+    /// <summary>A followed body's path is continued when it can be; off, every path is predicted whole.</summary>
+    internal bool ContinuePaths = true;
+
+    /// <summary>Paths predicted whole and paths continued so far (for diagnostics and tests).</summary>
+    internal int FullPredictions { get; private set; }
+    internal int ContinuedPredictions { get; private set; }
+
     /// <summary>Finish reports delivered so far (for diagnostics and tests).</summary>
     internal int ReportCount { get; private set; }
 
@@ -131,6 +162,9 @@ public sealed class TrajectoryPredictor : Component
         Log.Info("timeStep = " + timeStep.ToString(CultureInfo.InvariantCulture));
 
         trajectory = new List<Vec2>(TrajectoryPoints + 2);
+        velocities = new Vec2[TrajectoryPoints + 2];
+        wholePathAngles = new double[PlanetoidInfo.Count];
+        continuedObject = null;
         TrajectoryRequested = false;
         CanRequestTrajectory = true;
         setUp = true;
@@ -153,49 +187,157 @@ public sealed class TrajectoryPredictor : Component
         FindTrajectory(force, target, recall);
     }
 
-    /// <summary>Computes and draws the whole path now and arms its report for the next frame.</summary>
+    /// <summary>
+    /// Computes and draws the path now and arms its report for the next frame. A followed body
+    /// that is where the last path said it would be, with the same velocity, among the same
+    /// planets and planetoids, continues that path: the points it has flown are dropped and only
+    /// the new ones at the end are computed, which gives the points a whole prediction would.
+    /// </summary>
     private void FindTrajectory(Vec2 force, SceneObject target, bool recall)
     {
-        List<Vec2> path = trajectory!;
         float dt = timeStep;
         Force = force;
         trajectoryObject = target;
         Recall = recall;
-
-        ImpactDetected = false;
         TrajectoryRequested = true;
 
-        path.Clear();
         Vec2 start = ForceLaw.Flat(target.Transform.Position);
-        path.Add(start);
         StartVelocity = (target.GetComponent<RigidBody>()?.Velocity ?? ZeroVector) + Force;
 
         // Nothing else runs while the path is computed, so the figures that the steps read from
         // the planets and planetoids are taken once here, into flat arrays.
-        int planetoidCount = PlanetoidInfo!.Count;
-        planetLanes.Resize(PlanetsCount, planetoidCount);
+        planetLanes.Resize(PlanetsCount, PlanetoidInfo!.Count);
         CapturePlanets();
-        CapturePlanetoids(dt);
+        CapturePlanetoids(dt, 0);
+        int flown = recall && ContinuePaths && target == continuedObject ? StepsFlownAlongPath(start, StartVelocity) : -1;
+        if (flown >= 0)
+        {
+            ContinuePath(flown, dt);
+            ContinuedPredictions++;
+        }
+        else
+        {
+            PredictWholePath(start, dt);
+            stepsSinceWholePath = 0;
+            FullPredictions++;
+        }
+        (planetLanes, lastPlanetLanes) = (lastPlanetLanes, planetLanes);
+        (planetoidLanes, lastPlanetoidLanes) = (lastPlanetoidLanes, planetoidLanes);
+        continuedObject = recall ? target : null;
+        reportDue = true;
+    }
+
+    private void PredictWholePath(Vec2 start, float dt)
+    {
+        List<Vec2> path = trajectory!;
+        ImpactDetected = false;
+        drawnPoints = TrajectoryPoints;
+        if (velocities.Length < drawnPoints + 2) velocities = new Vec2[drawnPoints + 2];
+        // the path is written in place and cut to its length at the end; its capacity was made for the whole path
+        CollectionsMarshal.SetCount(path, drawnPoints + 2);
+        Span<Vec2> pathPoints = CollectionsMarshal.AsSpan(path);
+        pathPoints[0] = start;
+        velocities[0] = StartVelocity;
+        for (int i = 0; i < PlanetoidInfo!.Count; i++) wholePathAngles[i] = PlanetoidInfo[i].TimeStepCounter;
+        if (PlanetoidInfo.Count != 0) planetoidLanes.PlaceAndTurn(planetLanes.CentreX, planetLanes.CentreY, planetLanes.PlanetoidLane);
+        Vector2 pull = planetLanes.MeasureFrom(start.X, start.Y);
+        // step k = −1 is the first step: it is neither tested against surfaces nor drawn
+        Integrate(-1, 1, start, StartVelocity, pull, dt);
+    }
+
+    /// <summary>
+    /// How many steps the followed body has flown along the last path: the index of the point
+    /// where it now is, with that point's velocity, or −1 when the path cannot be continued (the
+    /// body was pushed or hit something, a planet or planetoid changed, a planetoid is not where
+    /// the path had it, or the path is old enough that rounding could have drifted).
+    /// </summary>
+    private int StepsFlownAlongPath(Vec2 position, Vec2 velocity)
+    {
+        List<Vec2> path = trajectory!;
+        if (path.Count < 2 || path.Count != drawnCount + 2 || TrajectoryPoints != drawnPoints || (lineRender != null && lineRender.PositionCount != drawnCount)) return -1;
+        if (!planetLanes.SameBodiesAs(lastPlanetLanes) || !planetoidLanes.SameOrbitsAs(lastPlanetoidLanes)) return -1;
+        int flown = -1;
+        foreach (int m in StepsPerFrameLookedFor)
+        {
+            if (m >= path.Count || m > drawnCount) continue;
+            if (Close(position, path[m]) && Close(velocity, velocities[m]))
+            {
+                flown = m;
+                break;
+            }
+        }
+        if (flown < 0 || stepsSinceWholePath + flown > MaxContinuedSteps) return -1;
+        // each planetoid must stand where the path's steps have carried it
+        int steps = stepsSinceWholePath + flown;
+        for (int i = 0; i < PlanetoidInfo!.Count; i++)
+        {
+            Physics.PlanetoidInfo info = PlanetoidInfo[i];
+            double expected = wholePathAngles[i] + steps * ((double)timeStep * info.Speed);
+            if (Math.Abs(info.TimeStepCounter - expected) > AngleTolerance * (1 + Math.Abs(expected))) return -1;
+        }
+        return flown;
+    }
+
+    private static bool Close(Vec2 a, Vec2 b) =>
+        MathF.Abs(a.X - b.X) <= StateTolerance * (1 + MathF.Abs(b.X)) && MathF.Abs(a.Y - b.Y) <= StateTolerance * (1 + MathF.Abs(b.Y));
+
+    /// <summary>Drops the <paramref name="flown"/> points behind the body and predicts as many new ones at the end.</summary>
+    private void ContinuePath(int flown, float dt)
+    {
+        stepsSinceWholePath += flown;
+        if (flown == 0) return;
+        List<Vec2> path = trajectory!;
+        int count = path.Count;
+        Span<Vec2> pathPoints = CollectionsMarshal.AsSpan(path);
+        pathPoints[flown..].CopyTo(pathPoints);
+        velocities.AsSpan(flown, count - flown).CopyTo(velocities);
+        LineRenderer? line = lineRender;
+        line?.RemoveFirst(flown);
+        int points = TrajectoryPoints;
+        if (drawnCount < points)
+        {
+            // the path ended at a surface or a planetoid: the same end, nearer by the steps flown
+            CollectionsMarshal.SetCount(path, count - flown);
+            drawnCount -= flown;
+            return;
+        }
+        if (line != null) line.PositionCount = points;
+        int last = count - flown - 1;
+        CollectionsMarshal.SetCount(path, points + 2);
+        pathPoints = CollectionsMarshal.AsSpan(path);
+        // the planetoids where gravity meets them in the step that leaves the last point
+        CapturePlanetoids(dt, last);
+        if (PlanetoidInfo!.Count != 0) planetoidLanes.PlaceAndTurn(planetLanes.CentreX, planetLanes.CentreY, planetLanes.PlanetoidLane);
+        Vec2 end = pathPoints[last];
+        Vector2 pull = planetLanes.MeasureFrom(end.X, end.Y);
+        Integrate(points - flown, last + 1, end, velocities[last], pull, dt);
+    }
+
+    /// <summary>
+    /// The steps from <paramref name="from"/> to the end of the path, from point
+    /// <paramref name="pathCount"/> − 1 at <paramref name="position"/> with
+    /// <paramref name="velocity"/> and the <paramref name="pull"/> measured there.
+    /// </summary>
+    private void Integrate(int from, int pathCount, Vec2 position, Vec2 velocity, Vector2 pull, float dt)
+    {
+        List<Vec2> path = trajectory!;
+        Span<Vec2> pathPoints = CollectionsMarshal.AsSpan(path);
+        Span<Vec2> pointVelocities = velocities;
         PlanetLanes planets = planetLanes;
         PlanetoidLanes planetoids = planetoidLanes;
-
+        int planetoidCount = PlanetoidInfo!.Count;
         LineRenderer? line = lineRender;
         int points = TrajectoryPoints;
-        // the path is written in place and cut to its length at the end; its capacity was made for the whole path
-        CollectionsMarshal.SetCount(path, points + 2);
-        Span<Vec2> pathPoints = CollectionsMarshal.AsSpan(path);
-        int pathCount = 1;
+        int drawn = points;
         bool impact = false;
-        float px = start.X, py = start.Y, vx = StartVelocity.X, vy = StartVelocity.Y, ax = 0, ay = 0, sumX = 0, sumY = 0;
-        Vec2 predecessor = ZeroVector;
+        float px = position.X, py = position.Y, vx = velocity.X, vy = velocity.Y, ax = 0, ay = 0, sumX = 0, sumY = 0;
+        Vec2 predecessor = Predecessor;
+        if (from < 0) predecessor = ZeroVector;
         // Each point is measured once, before the step that leaves it: the planets' surfaces and
         // drag, and the pulls of every planet and planetoid there, planetoids where gravity meets
         // them in that step. The pulls are summed lane by lane and then pairwise across the
         // lanes: each step waits on the last one's sum, so a shallow sum is a faster step.
-        if (planetoidCount != 0) planetoids.PlaceAndTurn(planets.CentreX, planets.CentreY, planets.PlanetoidLane);
-        Vector2 pull = planets.MeasureFrom(px, py);
-        // step k = −1 is the first step: it is neither tested against surfaces nor drawn
-        for (int k = -1; k < points; k++)
+        for (int k = from; k < points; k++)
         {
             // the planetoids where gravity meets them in the step that leaves the point measured next
             if (planetoidCount != 0) planetoids.PlaceAndTurn(planets.CentreX, planets.CentreY, planets.PlanetoidLane);
@@ -227,10 +369,12 @@ public sealed class TrajectoryPredictor : Component
                 predecessor = new Vec2(px, py);
                 if (tooClose || impact)
                 {
+                    drawn = k;
                     if (line != null) line.PositionCount = k;
                     break;
                 }
             }
+            pointVelocities[pathCount] = new Vec2(vx, vy);
             pathPoints[pathCount++] = new Vec2(nx, ny);
             if (k >= 0) line?.SetPosition(k, new Vec3(nx, ny, 0));
             else if (line != null) line.PositionCount = points;
@@ -238,17 +382,18 @@ public sealed class TrajectoryPredictor : Component
             py = ny;
         }
         CollectionsMarshal.SetCount(path, pathCount);
+        drawnCount = drawn;
         Predecessor = predecessor;
         ImpactDetected = impact;
         resultingForce = new Vec2(sumX, sumY);
         StepAcceleration = new Vec2(ax, ay);
         StepVelocity = new Vec2(vx, vy);
         NewPosition = path[^1];
-        reportDue = true;
     }
 
-    private readonly PlanetLanes planetLanes = new();
-    private readonly PlanetoidLanes planetoidLanes = new();
+    // the lanes of this prediction and of the last one, swapped after each, so a continuation can tell that nothing changed
+    private PlanetLanes planetLanes = new(), lastPlanetLanes = new();
+    private PlanetoidLanes planetoidLanes = new(), lastPlanetoidLanes = new();
 
     /// <summary>Each planet as it stood when the predictor started; the lanes have been sized for the planets and planetoids.</summary>
     private void CapturePlanets()
@@ -278,11 +423,12 @@ public sealed class TrajectoryPredictor : Component
     }
 
     /// <summary>
-    /// Each planetoid where gravity meets it in the path's first step: orbits move after gravity
-    /// within a physics step, so the step from the n-th point of the path (the start being the
-    /// first) feels the planetoid n − 1 steps ahead of its current angle.
+    /// Each planetoid where gravity meets it in the step that leaves path point
+    /// <paramref name="point"/> (the start being point 0): orbits move after gravity within a
+    /// physics step, so that step feels the planetoid <paramref name="point"/> steps ahead of its
+    /// current angle.
     /// </summary>
-    private void CapturePlanetoids(float dt)
+    private void CapturePlanetoids(float dt, int point)
     {
         List<Physics.PlanetoidInfo> infos = PlanetoidInfo!;
         PlanetoidLanes lanes = planetoidLanes;
@@ -296,7 +442,7 @@ public sealed class TrajectoryPredictor : Component
             bodies.Strength[bodies.PlanetoidLane + i] = info.PlanetMass * g;
             bodies.Reach[bodies.PlanetoidLane + i] = info.SurfaceDistance + PlanetoidReach;
             lanes.SetOrbit(i, new PlanetoidLanes.Orbit(target.X, target.Y, info.Distance, info.IsEllipse ? info.DistanceY : info.Distance,
-                info.TimeStepCounter, (double)dt * info.Speed));
+                info.TimeStepCounter + point * ((double)dt * info.Speed), (double)dt * info.Speed));
         }
     }
 
@@ -350,7 +496,11 @@ public sealed class TrajectoryPredictor : Component
         }
     }
 
-    public void ClearTrajectory() => trajectory?.Clear();
+    public void ClearTrajectory()
+    {
+        trajectory?.Clear();
+        continuedObject = null;
+    }
 
     public float GetTimeStep() => timeStep;
 

@@ -5,6 +5,16 @@ public sealed class BoxCollider : Collider
 {
     public Vec2 Size = Vec2.One;
 
+    private Vec2 describedSize, describedOffset;
+
+    private protected override bool ShapeFiguresAsRemembered() => Size.Equals(describedSize) && Offset.Equals(describedOffset);
+
+    private protected override void RememberShapeFigures()
+    {
+        describedSize = Size;
+        describedOffset = Offset;
+    }
+
     internal override void DescribeShape(in BodyFrame frame, ColliderShape shape)
     {
         float hx = Size.X / 2, hy = Size.Y / 2;

@@ -14,6 +14,17 @@ public sealed class CircleCollider : Collider
         }
     }
 
+    private float describedRadius;
+    private Vec2 describedOffset;
+
+    private protected override bool ShapeFiguresAsRemembered() => Radius.Equals(describedRadius) && Offset.Equals(describedOffset);
+
+    private protected override void RememberShapeFigures()
+    {
+        describedRadius = Radius;
+        describedOffset = Offset;
+    }
+
     internal override void DescribeShape(in BodyFrame frame, ColliderShape shape) =>
         shape.SetCircle(frame.Map(Offset), Radius * frame.LengthScale);
 }

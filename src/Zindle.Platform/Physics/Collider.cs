@@ -36,6 +36,64 @@ public abstract class Collider : Component
     internal float LastRotation;
     internal bool ReportedBadShape;
 
+    // What the shape was last described from: each transform from this collider up to the root
+    // with its versions then, and the inputs that are not on a transform. While none of them
+    // changed, describing it again gives the same shape, so the physics sync can skip it.
+    private Transform?[] describedChain = [];
+    private int[] describedPlacements = [], describedScales = [];
+    private int describedDepth = -1;
+    private bool describedOnBody, describedAsTrigger;
+    private float describedPhysicsPerUnit;
+
+    /// <summary>
+    /// True when the shape would be described exactly as last time from <paramref name="body"/>:
+    /// the same transforms from this collider up to the root, none of them rescaled since, nor,
+    /// unless the collider is on the body's own object (where the mapping uses the scale alone),
+    /// moved or turned; and the collider's own figures are the same.
+    /// </summary>
+    internal bool DescribedAsBefore(Transform body, float physicsPerUnit)
+    {
+        bool onBody = body == Transform;
+        if (describedDepth < 0 || onBody != describedOnBody || IsTrigger != describedAsTrigger || physicsPerUnit != describedPhysicsPerUnit) return false;
+        int depth = 0;
+        for (Transform? t = Transform; t != null; t = t.Parent, depth++)
+        {
+            if (depth == describedDepth || describedChain[depth] != t || describedScales[depth] != t.ScaleVersion) return false;
+            if (!onBody && describedPlacements[depth] != t.PlacementVersion) return false;
+        }
+        return depth == describedDepth && ShapeFiguresAsRemembered();
+    }
+
+    /// <summary>Remembers what the shape is being described from now; see <see cref="DescribedAsBefore"/>.</summary>
+    internal void RememberDescription(Transform body, float physicsPerUnit)
+    {
+        int depth = 0;
+        for (Transform? t = Transform; t != null; t = t.Parent) depth++;
+        if (describedChain.Length < depth)
+        {
+            describedChain = new Transform?[depth];
+            describedPlacements = new int[depth];
+            describedScales = new int[depth];
+        }
+        int i = 0;
+        for (Transform? t = Transform; t != null; t = t.Parent, i++)
+        {
+            describedChain[i] = t;
+            describedPlacements[i] = t.PlacementVersion;
+            describedScales[i] = t.ScaleVersion;
+        }
+        describedDepth = depth;
+        describedOnBody = body == Transform;
+        describedAsTrigger = IsTrigger;
+        describedPhysicsPerUnit = physicsPerUnit;
+        RememberShapeFigures();
+    }
+
+    /// <summary>The collider's own figures that enter its shape (size, offset, points) are those last remembered.</summary>
+    private protected abstract bool ShapeFiguresAsRemembered();
+
+    private protected abstract void RememberShapeFigures();
+
     protected internal sealed override void OnEnabled() => Host.Physics.Join(this);
     protected internal sealed override void OnDisabled() => Host.Physics.Leave(this);
 

@@ -91,7 +91,7 @@ internal sealed class ColliderShape
         Radius = other.Radius;
         IsSensor = other.IsSensor;
         Valid = other.Valid;
-        Array.Copy(other.Points, Points, Count);
+        other.Points.AsSpan(0, Count).CopyTo(Points);
     }
 
     /// <summary>An engine shape of unit density; the body's mass is set on its own afterwards.</summary>

@@ -335,8 +335,11 @@ public sealed class PhysicsWorld
             return;
         }
 
+        // nothing the shape is made from changed since it was last described and built or found the same
+        if (c.Fixture != null && c.Fixture.Body == target && c.DescribedAsBefore(frame, physicsPerUnit)) return;
         scratchShape.IsSensor = c.IsTrigger;
         c.DescribeShape(new BodyFrame(frame, c.Transform, physicsPerUnit), scratchShape);
+        c.RememberDescription(frame, physicsPerUnit);
         if (c.Fixture != null && c.Fixture.Body == target && scratchShape.SameAs(c.BuiltShape)) return;
         if (TryResizeCircle(c, target)) return;
 

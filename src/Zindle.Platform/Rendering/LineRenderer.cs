@@ -39,6 +39,15 @@ public sealed class LineRenderer : Renderer
         positions[index] = position;
     }
 
+    /// <summary>Removes the first <paramref name="points"/> points; the rest move to the front.</summary>
+    public void RemoveFirst(int points)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(points);
+        points = Math.Min(points, count);
+        positions.AsSpan(points, count - points).CopyTo(positions);
+        count -= points;
+    }
+
     public Vec3 GetPosition(int index)
     {
         if ((uint)index >= (uint)count) throw new ArgumentOutOfRangeException(nameof(index));

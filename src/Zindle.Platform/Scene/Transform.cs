@@ -15,10 +15,48 @@ public sealed class Transform
     public ListView<Transform> Children => new(children);
     public int ChildCount => children.Count;
 
-    public Vec3 LocalPosition { get; set; }
+    private Vec3 localPosition, localScale = Vec3.One;
+    private float localRotation;
+
+    public Vec3 LocalPosition
+    {
+        get => localPosition;
+        set
+        {
+            localPosition = value;
+            PlacementVersion++;
+        }
+    }
+
     /// <summary>Rotation about the view axis in degrees, counter-clockwise.</summary>
-    public float LocalRotation { get; set; }
-    public Vec3 LocalScale { get; set; } = Vec3.One;
+    public float LocalRotation
+    {
+        get => localRotation;
+        set
+        {
+            localRotation = value;
+            PlacementVersion++;
+        }
+    }
+
+    public Vec3 LocalScale
+    {
+        get => localScale;
+        set
+        {
+            localScale = value;
+            ScaleVersion++;
+        }
+    }
+
+    // Each change of a transform counts up its versions, so whoever keeps something derived from a
+    // chain of transforms (a collider's shape) can tell whether any of them changed since.
+
+    /// <summary>Counts changes of the local position or rotation, and of the parent.</summary>
+    internal int PlacementVersion { get; private set; }
+
+    /// <summary>Counts changes of the local scale, and of the parent.</summary>
+    internal int ScaleVersion { get; private set; }
 
     public Transform GetChild(int index) => children[index];
 
@@ -99,6 +137,8 @@ public sealed class Transform
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        PlacementVersion++;
+        ScaleVersion++;
         if (keepWorldPlacement)
         {
             Position = position;

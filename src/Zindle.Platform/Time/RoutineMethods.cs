@@ -15,10 +15,18 @@ internal static class RoutineMethods
         calls.GetOrAdd((target.GetType(), name), static (key, t) =>
         {
             MethodInfo method = Find(t, key.Item2, typeof(void));
-            var component = System.Linq.Expressions.Expression.Parameter(typeof(Component));
-            var call = System.Linq.Expressions.Expression.Call(System.Linq.Expressions.Expression.Convert(component, key.Item1), method);
-            return System.Linq.Expressions.Expression.Lambda<Action<Component>>(call, component).Compile();
+            // an open delegate over the method, not a compiled expression: the first call of each
+            // operation (in the middle of a flight) would otherwise wait for the expression compiler
+            return (Action<Component>)OpenCallMethod.MakeGenericMethod(method.DeclaringType!).Invoke(null, [method])!;
         }, target);
+
+    private static readonly MethodInfo OpenCallMethod = typeof(RoutineMethods).GetMethod(nameof(OpenCall), BindingFlags.Static | BindingFlags.NonPublic)!;
+
+    private static Action<Component> OpenCall<T>(MethodInfo method) where T : Component
+    {
+        var call = (Action<T>)Delegate.CreateDelegate(typeof(Action<T>), method);
+        return component => call((T)component);
+    }
 
     public static IEnumerator Create(Component target, string name)
     {
