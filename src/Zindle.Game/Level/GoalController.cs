@@ -105,8 +105,6 @@ public sealed class GoalController : Component
         ArrowPointerController.instance?.DeactivateArrow();
         TimerController.instance?.StopTimer();
         if (FuelController.instance != null) FuelController.instance.ShouldConsume = false;
-        // the one full collection of the level, while the success animation hides any pause
-        GC.Collect();
         ResetGoals();
         Invoke(nameof(ShowSuccess), SuccessDelay);
     }

@@ -32,7 +32,24 @@ public sealed class TimerController : Component
 
     protected override void OnCreated() => instance = this;
 
-    protected override void OnStart() => FindText();
+    protected override void OnStart()
+    {
+        FindText();
+        FillTextCache();
+    }
+
+    /// <summary>The longest time whose texts are made before the launch; flights are far shorter.</summary>
+    public const int PreparedSeconds = 120;
+
+    /// <summary>Makes the texts of the first <see cref="PreparedSeconds"/> seconds once, so the running display allocates nothing.</summary>
+    public static void FillTextCache()
+    {
+        if (textCacheFilled) return;
+        textCacheFilled = true;
+        for (int tenths = 0; tenths <= PreparedSeconds * 10; tenths++) CachedFormat(tenths / 10f);
+    }
+
+    private static bool textCacheFilled;
 
     /// <summary>Shows the time and starts counting; called at the launch.</summary>
     public void StartTimer()

@@ -25,6 +25,7 @@ public sealed class FuelDisplayController : Component
 
     protected override void OnStart()
     {
+        FillTextCache();
         AdjustFuel();
         subscribed = FuelController.instance?.OnFuelModified;
         subscribed?.AddListener(AdjustFuel);
@@ -71,6 +72,19 @@ public sealed class FuelDisplayController : Component
         text[length++] = '%';
         return TextCache.Get(text[..length]);
     }
+
+    /// <summary>
+    /// Makes every text the bar can show ("0.0%" to "100.0%") once, before the first drag, so
+    /// neither aiming nor thrust allocates a string for a value seen for the first time.
+    /// </summary>
+    public static void FillTextCache()
+    {
+        if (textCacheFilled) return;
+        textCacheFilled = true;
+        for (int tenths = 0; tenths <= 1000; tenths++) CachedPercent(tenths / 1000f);
+    }
+
+    private static bool textCacheFilled;
 
     internal static void Reset() => instance = null;
 }
