@@ -46,7 +46,8 @@ public sealed class PathContinuationTests : IDisposable
     [Theory]
     [InlineData("LotsDirectionObjectives")]      // many goals, a long flight past suns
     [InlineData("TwoSunsAtmosphere")]            // drag inside atmospheres
-    [InlineData("FourMovingPlanetoids")]         // planetoids whose place depends on time
+    [InlineData("ThreeMovingPlanetoids")]        // planetoids whose place depends on time
+    [InlineData("TwoMovingPlanetoids")]
     [InlineData("SpeedyMovingPlanetoid")]
     [InlineData("MovingGoalOrbiter")]            // a moving goal
     [InlineData("SunBurst")]                     // bursts that hit the body
