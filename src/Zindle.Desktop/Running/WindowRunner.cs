@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.ExceptionServices;
 using Zindle.Game.Art;
 using Zindle.Game.Audio;
 using Zindle.Platform;
@@ -12,6 +13,8 @@ public static class WindowRunner
     {
         if (!GameStart.ReadReplay(ref options, out InputScript? script)) return Program.StartFailedExitCode;
         DesktopSettings settings = DesktopSettings.Load(DataDirectory.Path);
+        // The font is found (fontconfig is a process of its own) and read on a worker meanwhile.
+        Task<byte[]?> font = Task.Run(() => LoadFont(options, settings));
         GameHost host = GameStart.CreateHost(options);
         // Pictures and music are read from their caches (or made, on a first run) on worker
         // threads while the window opens, instead of inside the first frames; only the pictures of
@@ -22,14 +25,34 @@ public static class WindowRunner
         host.Screen.Height = settings.Height;
         host.OpenUrl = OpenUrl;
         RunStats? stats = options.Stats ? new RunStats(host) : null;
-        if (!GameStart.LoadFirstScene(host, options)) return Program.StartFailedExitCode;
-        GameArt.Prepare(ScenePictures.Of(host.Scene));
-        // The first scene's music starts reading while the window opens.
-        foreach (AudioSource source in host.Scene.FindComponents<AudioSource>(includeInactive: true)) GameSounds.IsReady(source.Clip);
-        byte[]? font = LoadFont(options, settings);
+        // The first scene is built on a worker while the main thread opens the window; nothing
+        // else touches the host until the worker is done.
+        DesktopOptions sceneOptions = options;
+        Task<bool> firstScene = Task.Run(() =>
+        {
+            if (!GameStart.LoadFirstScene(host, sceneOptions)) return false;
+            GameArt.Prepare(ScenePictures.Of(host.Scene));
+            return true;
+        });
+        ExceptionDispatchInfo? sceneFailure = null;
+        bool FirstSceneReady()
+        {
+            try
+            {
+                if (!firstScene.GetAwaiter().GetResult()) return false;
+            }
+            catch (Exception e)
+            {
+                sceneFailure = ExceptionDispatchInfo.Capture(e);
+                return false;
+            }
+            // The first scene's music starts reading while the window opens.
+            foreach (AudioSource source in host.Scene.FindComponents<AudioSource>(includeInactive: true)) GameSounds.IsReady(source.Clip);
+            return true;
+        }
         DesktopOptions windowOptions = options;
         double tickSecondsBefore = 0;
-        int code = RunWindow(() => new ZindleWindow(host, windowOptions, settings, font)
+        int code = RunWindow(() => new ZindleWindow(host, windowOptions, settings, font.GetAwaiter().GetResult())
         {
             Replay = script,
             FrameShown = stats == null ? null : w =>
@@ -39,32 +62,51 @@ public static class WindowRunner
                 stats.FrameDone(w.LastFrameSeconds, (w.TickSeconds - tickSecondsBefore) * 1000, busy);
                 tickSecondsBefore = w.TickSeconds;
             },
-        });
+        }, FirstSceneReady);
+        sceneFailure?.Throw();
         if (code == 0) stats?.Print(Console.Out);
         return code;
     }
 
-    /// <summary>Runs a window to its end; a failure before its first frame means there is no usable display.</summary>
-    public static int RunWindow(Func<ZindleWindow> create)
+    /// <summary>
+    /// Runs a window to its end; a failure before its first frame means there is no usable display.
+    /// <paramref name="ready"/>, when given, is asked once the window is made and before it runs
+    /// (and before saying there is no display): false ends the run with <see cref="Program.StartFailedExitCode"/>.
+    /// </summary>
+    public static int RunWindow(Func<ZindleWindow> create, Func<bool>? ready = null)
     {
-        if (DisplayCheck.Problem() is { } problem) return NoDisplay(problem);
+        if (DisplayCheck.Problem() is { } problem) return ready == null || ready() ? NoDisplay(problem) : Program.StartFailedExitCode;
         ZindleWindow? window = null;
         try
         {
             window = create();
+        }
+        catch (Exception e)
+        {
+            if (ready != null && !ready()) return Program.StartFailedExitCode;
+            return CannotOpen(e);
+        }
+        try
+        {
+            if (ready != null && !ready()) return Program.StartFailedExitCode;
             window.Run();
             return 0;
         }
-        catch (Exception e) when (window == null || !window.Started)
+        catch (Exception e) when (!window.Started)
         {
-            string reason = $"{e.GetType().Name}: {e.Message}" + (e.InnerException is { } inner ? $" ({inner.GetType().Name}: {inner.Message})" : "");
-            Log.Error("cannot open the window: " + reason);
-            return NoDisplay(reason);
+            return CannotOpen(e);
         }
         finally
         {
-            window?.Dispose();
+            window.Dispose();
         }
+    }
+
+    private static int CannotOpen(Exception e)
+    {
+        string reason = $"{e.GetType().Name}: {e.Message}" + (e.InnerException is { } inner ? $" ({inner.GetType().Name}: {inner.Message})" : "");
+        Log.Error("cannot open the window: " + reason);
+        return NoDisplay(reason);
     }
 
     private static int NoDisplay(string reason)
