@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.ExceptionServices;
+using Zindle.Game;
 using Zindle.Game.Art;
 using Zindle.Game.Audio;
 using Zindle.Platform;
@@ -52,15 +53,26 @@ public static class WindowRunner
         }
         DesktopOptions windowOptions = options;
         double tickSecondsBefore = 0;
+        Queue<string>? levelPictures = null;
         int code = RunWindow(() => new ZindleWindow(host, windowOptions, settings, font.GetAwaiter().GetResult())
         {
             Replay = script,
-            FrameShown = stats == null ? null : w =>
+            FrameShown = w =>
             {
-                // The frame's work, from its input to the shown picture: the wait for the next 1/60 s is not the game's.
-                double busy = Stopwatch.GetElapsedTime(w.FrameStarted).TotalMilliseconds;
-                stats.FrameDone(w.LastFrameSeconds, (w.TickSeconds - tickSecondsBefore) * 1000, busy);
-                tickSecondsBefore = w.TickSeconds;
+                if (stats != null)
+                {
+                    // The frame's work, from its input to the shown picture: the wait for the next 1/60 s is not the game's.
+                    double busy = Stopwatch.GetElapsedTime(w.FrameStarted).TotalMilliseconds;
+                    stats.FrameDone(w.LastFrameSeconds, (w.TickSeconds - tickSecondsBefore) * 1000, busy);
+                    tickSecondsBefore = w.TickSeconds;
+                }
+                // Once the menu shows, the pictures every level needs are made ready behind it, one
+                // a frame, so that their uploads spread over frames instead of stalling one.
+                if (w.Frames >= 2 && host.Scenes.ActiveSceneName == Boot.StartScene)
+                {
+                    levelPictures ??= new Queue<string>(LevelKitPictures.All());
+                    if (levelPictures.TryDequeue(out string? path)) w.Renderer.PrepareTextures([path]);
+                }
             },
         }, FirstSceneReady);
         sceneFailure?.Throw();
