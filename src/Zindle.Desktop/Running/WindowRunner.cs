@@ -36,6 +36,7 @@ public static class WindowRunner
             return true;
         });
         ExceptionDispatchInfo? sceneFailure = null;
+        var firstSceneSounds = new List<string>();
         bool FirstSceneReady()
         {
             try
@@ -48,7 +49,11 @@ public static class WindowRunner
                 return false;
             }
             // The first scene's music starts reading while the window opens.
-            foreach (AudioSource source in host.Scene.FindComponents<AudioSource>(includeInactive: true)) GameSounds.IsReady(source.Clip);
+            foreach (AudioSource source in host.Scene.FindComponents<AudioSource>(includeInactive: true))
+            {
+                GameSounds.IsReady(source.Clip);
+                firstSceneSounds.Add(source.Clip);
+            }
             return true;
         }
         DesktopOptions windowOptions = options;
@@ -67,8 +72,9 @@ public static class WindowRunner
                     tickSecondsBefore = w.TickSeconds;
                 }
                 // Once the menu shows, the pictures every level needs are made ready behind it, one
-                // a frame, so that their uploads spread over frames instead of stalling one.
-                if (w.Frames >= 2 && host.Scenes.ActiveSceneName == Boot.StartScene)
+                // a frame, so that their uploads spread over frames instead of stalling one; after its
+                // music, so that on a first run the two are never made at once.
+                if (levelPictures is not { Count: 0 } && w.Frames >= 2 && host.Scenes.ActiveSceneName == Boot.StartScene && AllReady(firstSceneSounds))
                 {
                     levelPictures ??= new Queue<string>(LevelKitPictures.All());
                     if (levelPictures.TryDequeue(out string? path)) w.Renderer.PrepareTextures([path]);
@@ -78,6 +84,13 @@ public static class WindowRunner
         sceneFailure?.Throw();
         if (code == 0) stats?.Print(Console.Out);
         return code;
+    }
+
+    private static bool AllReady(List<string> sounds)
+    {
+        foreach (string sound in sounds)
+            if (!GameSounds.IsReady(sound)) return false;
+        return true;
     }
 
     /// <summary>

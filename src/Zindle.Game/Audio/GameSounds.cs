@@ -139,10 +139,13 @@ public static class GameSounds
     public static bool IsReady(string path)
     {
         if (!MusicInBackground) return true;
-        foreach ((string musicPath, MusicStyle _) in Music)
+        // Asked every frame by players that wait: a loop over the array allocates nothing.
+        foreach (string musicPath in musicPaths)
             if (musicPath == path) return Track(path).IsCompleted;
         return true;
     }
+
+    private static readonly string[] musicPaths = { MenuMusic, LevelsMusicA, LevelsMusicB };
 
     private static SoundClip RenderMusic(string path, MusicStyle style)
     {
