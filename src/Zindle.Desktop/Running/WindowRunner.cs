@@ -73,10 +73,11 @@ public static class WindowRunner
                 }
                 // Once the menu shows, the pictures every level needs are made ready behind it, one
                 // a frame, so that their uploads spread over frames instead of stalling one; after its
-                // music, so that on a first run the two are never made at once.
+                // music, and only those read from the picture cache: on a very first run making them
+                // here would add their making to the render of the music.
                 if (levelPictures is not { Count: 0 } && w.Frames >= 2 && host.Scenes.ActiveSceneName == Boot.StartScene && AllReady(firstSceneSounds))
                 {
-                    levelPictures ??= new Queue<string>(LevelKitPictures.All());
+                    levelPictures ??= new Queue<string>(LevelKitPictures.All().Where(GameArt.IsCached));
                     if (levelPictures.TryDequeue(out string? path)) w.Renderer.PrepareTextures([path]);
                 }
             },
