@@ -56,6 +56,9 @@ public sealed class FrameRenderer : IDisposable
     /// <summary>Starts making the textures of every sprite and image in a scene just loaded, ahead of its first frame.</summary>
     public void PrepareTextures(Scene scene) => textures.PrepareAhead(ScenePictures.Of(scene));
 
+    /// <summary>Starts making the textures of these sprite paths ahead of the scene that will draw them.</summary>
+    public void PrepareTextures(IEnumerable<string> paths) => textures.PrepareAhead(paths);
+
     public void Dispose()
     {
         textures.Dispose();

@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Runtime.ExceptionServices;
+using Zindle.Game;
 using Zindle.Game.Art;
 using Zindle.Game.Audio;
 using Zindle.Platform;
@@ -12,6 +14,8 @@ public static class WindowRunner
     {
         if (!GameStart.ReadReplay(ref options, out InputScript? script)) return Program.StartFailedExitCode;
         DesktopSettings settings = DesktopSettings.Load(DataDirectory.Path);
+        // The font is found (fontconfig is a process of its own) and read on a worker meanwhile.
+        Task<byte[]?> font = Task.Run(() => LoadFont(options, settings));
         GameHost host = GameStart.CreateHost(options);
         // Pictures and music are read from their caches (or made, on a first run) on worker
         // threads while the window opens, instead of inside the first frames; only the pictures of
@@ -22,49 +26,113 @@ public static class WindowRunner
         host.Screen.Height = settings.Height;
         host.OpenUrl = OpenUrl;
         RunStats? stats = options.Stats ? new RunStats(host) : null;
-        if (!GameStart.LoadFirstScene(host, options)) return Program.StartFailedExitCode;
-        GameArt.Prepare(ScenePictures.Of(host.Scene));
-        // The first scene's music starts reading while the window opens.
-        foreach (AudioSource source in host.Scene.FindComponents<AudioSource>(includeInactive: true)) GameSounds.IsReady(source.Clip);
-        byte[]? font = LoadFont(options, settings);
+        // The first scene is built on a worker while the main thread opens the window; nothing
+        // else touches the host until the worker is done.
+        DesktopOptions sceneOptions = options;
+        Task<bool> firstScene = Task.Run(() =>
+        {
+            if (!GameStart.LoadFirstScene(host, sceneOptions)) return false;
+            GameArt.Prepare(ScenePictures.Of(host.Scene));
+            return true;
+        });
+        ExceptionDispatchInfo? sceneFailure = null;
+        var firstSceneSounds = new List<string>();
+        bool FirstSceneReady()
+        {
+            try
+            {
+                if (!firstScene.GetAwaiter().GetResult()) return false;
+            }
+            catch (Exception e)
+            {
+                sceneFailure = ExceptionDispatchInfo.Capture(e);
+                return false;
+            }
+            // The first scene's music starts reading while the window opens.
+            foreach (AudioSource source in host.Scene.FindComponents<AudioSource>(includeInactive: true))
+            {
+                GameSounds.IsReady(source.Clip);
+                firstSceneSounds.Add(source.Clip);
+            }
+            return true;
+        }
         DesktopOptions windowOptions = options;
         double tickSecondsBefore = 0;
-        int code = RunWindow(() => new ZindleWindow(host, windowOptions, settings, font)
+        Queue<string>? levelPictures = null;
+        int code = RunWindow(() => new ZindleWindow(host, windowOptions, settings, font.GetAwaiter().GetResult())
         {
             Replay = script,
-            FrameShown = stats == null ? null : w =>
+            FrameShown = w =>
             {
-                // The frame's work, from its input to the shown picture: the wait for the next 1/60 s is not the game's.
-                double busy = Stopwatch.GetElapsedTime(w.FrameStarted).TotalMilliseconds;
-                stats.FrameDone(w.LastFrameSeconds, (w.TickSeconds - tickSecondsBefore) * 1000, busy);
-                tickSecondsBefore = w.TickSeconds;
+                if (stats != null)
+                {
+                    // The frame's work, from its input to the shown picture: the wait for the next 1/60 s is not the game's.
+                    double busy = Stopwatch.GetElapsedTime(w.FrameStarted).TotalMilliseconds;
+                    stats.FrameDone(w.LastFrameSeconds, (w.TickSeconds - tickSecondsBefore) * 1000, busy);
+                    tickSecondsBefore = w.TickSeconds;
+                }
+                // Once the menu shows, the pictures every level needs are made ready behind it, one
+                // a frame, so that their uploads spread over frames instead of stalling one; after its
+                // music, and only those read from the picture cache: on a very first run making them
+                // here would add their making to the render of the music.
+                if (levelPictures is not { Count: 0 } && w.Frames >= 2 && host.Scenes.ActiveSceneName == Boot.StartScene && AllReady(firstSceneSounds))
+                {
+                    levelPictures ??= new Queue<string>(LevelKitPictures.All().Where(GameArt.IsCached));
+                    if (levelPictures.TryDequeue(out string? path)) w.Renderer.PrepareTextures([path]);
+                }
             },
-        });
+        }, FirstSceneReady);
+        sceneFailure?.Throw();
         if (code == 0) stats?.Print(Console.Out);
         return code;
     }
 
-    /// <summary>Runs a window to its end; a failure before its first frame means there is no usable display.</summary>
-    public static int RunWindow(Func<ZindleWindow> create)
+    private static bool AllReady(List<string> sounds)
     {
-        if (DisplayCheck.Problem() is { } problem) return NoDisplay(problem);
+        foreach (string sound in sounds)
+            if (!GameSounds.IsReady(sound)) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// Runs a window to its end; a failure before its first frame means there is no usable display.
+    /// <paramref name="ready"/>, when given, is asked once the window is made and before it runs
+    /// (and before saying there is no display): false ends the run with <see cref="Program.StartFailedExitCode"/>.
+    /// </summary>
+    public static int RunWindow(Func<ZindleWindow> create, Func<bool>? ready = null)
+    {
+        if (DisplayCheck.Problem() is { } problem) return ready == null || ready() ? NoDisplay(problem) : Program.StartFailedExitCode;
         ZindleWindow? window = null;
         try
         {
             window = create();
+        }
+        catch (Exception e)
+        {
+            if (ready != null && !ready()) return Program.StartFailedExitCode;
+            return CannotOpen(e);
+        }
+        try
+        {
+            if (ready != null && !ready()) return Program.StartFailedExitCode;
             window.Run();
             return 0;
         }
-        catch (Exception e) when (window == null || !window.Started)
+        catch (Exception e) when (!window.Started)
         {
-            string reason = $"{e.GetType().Name}: {e.Message}" + (e.InnerException is { } inner ? $" ({inner.GetType().Name}: {inner.Message})" : "");
-            Log.Error("cannot open the window: " + reason);
-            return NoDisplay(reason);
+            return CannotOpen(e);
         }
         finally
         {
-            window?.Dispose();
+            window.Dispose();
         }
+    }
+
+    private static int CannotOpen(Exception e)
+    {
+        string reason = $"{e.GetType().Name}: {e.Message}" + (e.InnerException is { } inner ? $" ({inner.GetType().Name}: {inner.Message})" : "");
+        Log.Error("cannot open the window: " + reason);
+        return NoDisplay(reason);
     }
 
     private static int NoDisplay(string reason)

@@ -29,6 +29,8 @@ public sealed class RunStats
     private double startToFirstFrameMilliseconds = double.NaN, firstFrameTickMilliseconds, firstFrameMilliseconds;
     private readonly List<double> loadFrameMilliseconds = new();
     private string firstFrameScene = "";
+    private long firstFrameJitMethods;
+    private double firstFrameJitMilliseconds;
 
     public RunStats(GameHost host)
     {
@@ -59,6 +61,8 @@ public sealed class RunStats
             firstFrameScene = host.Scenes.ActiveSceneName;
             firstFrameTickMilliseconds = tickMilliseconds;
             firstFrameMilliseconds = busyMilliseconds ?? tickMilliseconds;
+            firstFrameJitMethods = System.Runtime.JitInfo.GetCompiledMethodCount();
+            firstFrameJitMilliseconds = System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds;
         }
         else
         {
@@ -137,6 +141,9 @@ public sealed class RunStats
             yield return string.Format(c, "stats: peak working set {0:0.0} MB", self.PeakWorkingSet64 / (1024.0 * 1024.0));
         yield return string.Format(c, "stats: start to first frame {0:0} ms ({1}); the first frame itself {2:0.0} ms, of which the host's tick {3:0.0} ms",
             startToFirstFrameMilliseconds, firstFrameScene, firstFrameMilliseconds, firstFrameTickMilliseconds);
+        // What is left of start-up compilation: methods the JIT compiled (not ahead of time) by the first frame, and its time on all threads.
+        yield return string.Format(c, "stats: compiled just in time by the first frame {0} methods in {1:0} ms; by the end {2} methods in {3:0} ms",
+            firstFrameJitMethods, firstFrameJitMilliseconds, System.Runtime.JitInfo.GetCompiledMethodCount(), System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds);
         for (int i = 0; i < loads.Count; i++)
             yield return string.Format(c, "stats: scene load {0} {1:0.0} ms; the frame it ended {2:0.0} ms", loads[i].Scene, loads[i].Milliseconds, loadFrameMilliseconds[i]);
     }

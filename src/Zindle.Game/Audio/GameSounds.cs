@@ -117,9 +117,19 @@ public static class GameSounds
     {
         if (tracks.TryGetValue(path, out Task<SoundClip>? track)) return track;
         MusicStyle style = Music.First(m => m.Path == path).Style;
-        track = Task.Factory.StartNew(() => CachedMusicNow(path, style), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        track = Task.Factory.StartNew(() => TrackInBackground(path, style), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         tracks.Add(path, track);
         return track;
+    }
+
+    private static SoundClip TrackInBackground(string path, MusicStyle style)
+    {
+        bool cached = SoundCache.FileFor(path) is { } file && File.Exists(file);
+        SoundClip clip = CachedMusicNow(path, style);
+        // A render leaves tens of megabytes of mixing buffers behind; let them go now, before the
+        // window copies the track for the sound card, so the two never add up.
+        if (!cached) GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
+        return clip;
     }
 
     /// <summary>
@@ -129,10 +139,13 @@ public static class GameSounds
     public static bool IsReady(string path)
     {
         if (!MusicInBackground) return true;
-        foreach ((string musicPath, MusicStyle _) in Music)
+        // Asked every frame by players that wait: a loop over the array allocates nothing.
+        foreach (string musicPath in musicPaths)
             if (musicPath == path) return Track(path).IsCompleted;
         return true;
     }
+
+    private static readonly string[] musicPaths = { MenuMusic, LevelsMusicA, LevelsMusicB };
 
     private static SoundClip RenderMusic(string path, MusicStyle style)
     {

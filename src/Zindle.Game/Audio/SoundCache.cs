@@ -52,7 +52,10 @@ public static class SoundCache
         if (!File.Exists(file)) return null;
         try
         {
-            SoundClip clip = WavCodec.Decode(path, File.ReadAllBytes(file));
+            SoundClip clip;
+            // Read straight into the clip's samples: a track's file is as large as the track.
+            using (var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1))
+                clip = WavCodec.Read(path, stream);
             bool fits = clip.Channels == channels && clip.SampleRate == Synthesis.SoundFormat.SampleRate
                 && clip.Samples.Length == channels * samplesPerChannel;
             if (fits) return clip;
@@ -72,7 +75,8 @@ public static class SoundCache
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            File.WriteAllBytes(temporary, WavCodec.Encode(clip));
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
+                WavCodec.Write(stream, clip);
             File.Move(temporary, file, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

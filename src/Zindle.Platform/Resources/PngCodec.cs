@@ -27,7 +27,10 @@ public static class PngCodec
 
         int width = 0, height = 0, colourType = -1;
         byte[]? palette = null, transparency = null;
-        using var compressed = new MemoryStream();
+        // The image data is read where it lies when it is one chunk (as this codec writes it), and
+        // joined into one stream only when it is split over several.
+        int dataStart = -1, dataLength = 0;
+        MemoryStream? joined = null;
         int position = signature.Length;
         while (true)
         {
@@ -39,6 +42,7 @@ public static class PngCodec
             string name = Encoding.ASCII.GetString(type);
             uint storedCrc = BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(position + 8 + length));
             if (Crc32.Compute(type, body) != storedCrc) throw Damaged($"its {name} chunk is damaged (the checksum does not match)");
+            int bodyStart = position + 8;
             position += 12 + length;
 
             if (colourType < 0 && name != "IHDR") throw Damaged("its first chunk is not IHDR");
@@ -55,10 +59,25 @@ public static class PngCodec
                     transparency = body.ToArray();
                     break;
                 case "IDAT":
-                    compressed.Write(body);
+                    if (joined != null)
+                    {
+                        joined.Write(body);
+                    }
+                    else if (dataStart < 0)
+                    {
+                        (dataStart, dataLength) = (bodyStart, length);
+                    }
+                    else
+                    {
+                        joined = new MemoryStream();
+                        joined.Write(png, dataStart, dataLength);
+                        joined.Write(body);
+                    }
                     break;
                 case "IEND":
-                    return BuildPicture(width, height, colourType, palette, transparency, Inflate(compressed, width, height, colourType));
+                    if (joined != null) joined.Position = 0;
+                    using (Stream compressed = joined ?? (dataStart < 0 ? new MemoryStream() : new MemoryStream(png, dataStart, dataLength, writable: false)))
+                        return BuildPicture(width, height, colourType, palette, transparency, compressed);
                 default:
                     // Bit 5 of the first letter marks a chunk a reader may skip (text, gamma, ...).
                     if ((type[0] & 0x20) == 0) throw new NotSupportedException($"PNG chunk {name} is not supported; save the picture as plain 8-bit RGBA");
@@ -107,35 +126,36 @@ public static class PngCodec
         _ => 4,
     };
 
-    /// <summary>Unpacks the image data and undoes the row filters: one byte per channel, rows back to back.</summary>
-    private static byte[] Inflate(MemoryStream compressed, int width, int height, int colourType)
+    /// <summary>
+    /// Unpacks the image data into <paramref name="raw"/> a row at a time and undoes each row's
+    /// filter in place: one byte per channel, rows back to back, no copy of the whole image between.
+    /// </summary>
+    private static void Inflate(Stream compressed, int width, int height, int colourType, byte[] raw)
     {
         int channels = ChannelsOf(colourType);
         int stride = width * channels;
-        var filtered = new byte[(long)height * (stride + 1)];
-        compressed.Position = 0;
-        int read;
+        var firstAbove = new byte[stride];
+        Span<byte> filter = stackalloc byte[1];
+        using var zlib = new ZLibStream(compressed, CompressionMode.Decompress);
+        for (int y = 0; y < height; y++)
+        {
+            Span<byte> row = raw.AsSpan(y * stride, stride);
+            if (Unpack(zlib, filter) < 1 || Unpack(zlib, row) < stride) throw Damaged("its image data is shorter than its size says");
+            ReadOnlySpan<byte> above = y > 0 ? raw.AsSpan((y - 1) * stride, stride) : firstAbove;
+            Unfilter(filter[0], row, above, channels, y);
+        }
+    }
+
+    private static int Unpack(ZLibStream zlib, Span<byte> into)
+    {
         try
         {
-            using var zlib = new ZLibStream(compressed, CompressionMode.Decompress);
-            read = zlib.ReadAtLeast(filtered, filtered.Length, throwOnEndOfStream: false);
+            return zlib.ReadAtLeast(into, into.Length, throwOnEndOfStream: false);
         }
         catch (InvalidDataException e)
         {
             throw Damaged($"its image data cannot be unpacked ({e.Message})");
         }
-        if (read < filtered.Length) throw Damaged("its image data is shorter than its size says");
-
-        var raw = new byte[height * stride];
-        for (int y = 0; y < height; y++)
-        {
-            int filter = filtered[y * (stride + 1)];
-            Span<byte> row = raw.AsSpan(y * stride, stride);
-            filtered.AsSpan(y * (stride + 1) + 1, stride).CopyTo(row);
-            ReadOnlySpan<byte> above = y > 0 ? raw.AsSpan((y - 1) * stride, stride) : new byte[stride];
-            Unfilter(filter, row, above, channels, y);
-        }
-        return raw;
     }
 
     private static void Unfilter(int filter, Span<byte> row, ReadOnlySpan<byte> above, int bpp, int y)
@@ -162,15 +182,17 @@ public static class PngCodec
         }
     }
 
-    private static Picture BuildPicture(int width, int height, int colourType, byte[]? palette, byte[]? transparency, byte[] raw)
+    private static Picture BuildPicture(int width, int height, int colourType, byte[]? palette, byte[]? transparency, Stream compressed)
     {
         var picture = new Picture(width, height);
         byte[] pixels = picture.Pixels;
         int count = width * height;
+        // 8-bit RGBA rows are the picture's own layout: they are unpacked straight into its pixels.
+        byte[] raw = colourType == RgbaType ? pixels : new byte[(long)height * width * ChannelsOf(colourType)];
+        Inflate(compressed, width, height, colourType, raw);
         switch (colourType)
         {
             case RgbaType:
-                raw.CopyTo(pixels, 0);
                 break;
             case RgbType:
                 // A tRNS chunk here names the one colour that is fully transparent.

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Zindle.Platform;
@@ -16,35 +17,51 @@ public static class WavCodec
     public static SoundClip Decode(string name, byte[] wav)
     {
         ArgumentNullException.ThrowIfNull(wav);
-        ReadOnlySpan<byte> bytes = wav;
-        if (bytes.Length < 12 || !HasTag(bytes, 0, "RIFF") || !HasTag(bytes, 8, "WAVE"))
+        using var stream = new MemoryStream(wav, writable: false);
+        return Read(name, stream);
+    }
+
+    /// <summary>
+    /// Reads a WAV file from a seekable stream (a file, or memory), the samples straight into the
+    /// clip: a long track is never held as its file's bytes and its samples at once.
+    /// </summary>
+    public static SoundClip Read(string name, Stream stream)
+    {
+        ArgumentNullException.ThrowIfNull(stream);
+        Span<byte> header = stackalloc byte[12];
+        if (!Fill(stream, header) || !HasTag(header, 0, "RIFF") || !HasTag(header, 8, "WAVE"))
             throw Bad(name, "not a WAV file (no RIFF/WAVE header)");
 
         int channels = 0, sampleRate = 0;
         bool formatSeen = false;
-        int offset = 12;
-        while (offset + 8 <= bytes.Length)
+        Span<byte> chunkHeader = stackalloc byte[8];
+        while (Fill(stream, chunkHeader))
         {
-            string tag = Encoding.ASCII.GetString(bytes.Slice(offset, 4));
-            uint size = BinaryPrimitives.ReadUInt32LittleEndian(bytes.Slice(offset + 4, 4));
-            int body = offset + 8;
-            if (size > (uint)(bytes.Length - body))
-                throw Bad(name, $"the \"{tag}\" chunk claims {size} bytes but only {bytes.Length - body} remain");
-            ReadOnlySpan<byte> chunk = bytes.Slice(body, (int)size);
+            string tag = Encoding.ASCII.GetString(chunkHeader[..4]);
+            uint size = BinaryPrimitives.ReadUInt32LittleEndian(chunkHeader[4..]);
+            long remain = Math.Max(0, stream.Length - stream.Position);
+            if (size > remain)
+                throw Bad(name, $"the \"{tag}\" chunk claims {size} bytes but only {remain} remain");
 
             if (tag == "fmt ")
             {
+                var chunk = new byte[size];
+                stream.ReadExactly(chunk);
                 (channels, sampleRate) = ReadFormat(name, chunk);
                 formatSeen = true;
             }
             else if (tag == "data")
             {
                 if (!formatSeen) throw Bad(name, "the data chunk comes before the fmt chunk");
-                return new SoundClip(name, ReadSamples(name, chunk, channels), sampleRate, channels);
+                return new SoundClip(name, ReadSamples(name, stream, (int)size, channels), sampleRate, channels);
+            }
+            else
+            {
+                stream.Seek(size, SeekOrigin.Current);
             }
 
             // Chunks are padded to an even length.
-            offset = body + (int)size + (int)(size & 1);
+            if ((size & 1) != 0) stream.Seek(1, SeekOrigin.Current);
         }
         throw Bad(name, formatSeen ? "no data chunk" : "no fmt chunk");
     }
@@ -52,9 +69,19 @@ public static class WavCodec
     public static byte[] Encode(SoundClip clip)
     {
         ArgumentNullException.ThrowIfNull(clip);
+        var wav = new byte[HeaderBytes + clip.Samples.Length * 2];
+        using var stream = new MemoryStream(wav);
+        Write(stream, clip);
+        return wav;
+    }
+
+    /// <summary>Writes the clip as a WAV file to a stream, its samples straight from the clip (no copy of the whole file).</summary>
+    public static void Write(Stream stream, SoundClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(stream);
+        ArgumentNullException.ThrowIfNull(clip);
         int dataBytes = clip.Samples.Length * 2;
-        var wav = new byte[44 + dataBytes];
-        Span<byte> span = wav;
+        Span<byte> span = stackalloc byte[HeaderBytes];
         WriteTag(span, 0, "RIFF");
         BinaryPrimitives.WriteUInt32LittleEndian(span[4..], (uint)(36 + dataBytes));
         WriteTag(span, 8, "WAVE");
@@ -68,10 +95,25 @@ public static class WavCodec
         BinaryPrimitives.WriteUInt16LittleEndian(span[34..], 16);
         WriteTag(span, 36, "data");
         BinaryPrimitives.WriteUInt32LittleEndian(span[40..], (uint)dataBytes);
-        for (int i = 0; i < clip.Samples.Length; i++)
-            BinaryPrimitives.WriteInt16LittleEndian(span[(44 + i * 2)..], clip.Samples[i]);
-        return wav;
+        stream.Write(span);
+        if (BitConverter.IsLittleEndian)
+        {
+            stream.Write(MemoryMarshal.AsBytes(clip.Samples.AsSpan()));
+            return;
+        }
+        Span<byte> pair = stackalloc byte[2];
+        foreach (short sample in clip.Samples)
+        {
+            BinaryPrimitives.WriteInt16LittleEndian(pair, sample);
+            stream.Write(pair);
+        }
     }
+
+    private const int HeaderBytes = 44;
+
+    /// <summary>Fills the span from the stream; false when the stream ends first.</summary>
+    private static bool Fill(Stream stream, Span<byte> span) =>
+        stream.ReadAtLeast(span, span.Length, throwOnEndOfStream: false) == span.Length;
 
     private static (int Channels, int SampleRate) ReadFormat(string name, ReadOnlySpan<byte> chunk)
     {
@@ -92,14 +134,14 @@ public static class WavCodec
         return (channels, (int)sampleRate);
     }
 
-    private static short[] ReadSamples(string name, ReadOnlySpan<byte> data, int channels)
+    private static short[] ReadSamples(string name, Stream stream, int dataBytes, int channels)
     {
         int frameBytes = 2 * channels;
-        if (data.Length % frameBytes != 0)
-            throw Bad(name, $"the data chunk holds {data.Length} bytes, not a whole number of {frameBytes}-byte frames");
-        var samples = new short[data.Length / 2];
-        for (int i = 0; i < samples.Length; i++)
-            samples[i] = BinaryPrimitives.ReadInt16LittleEndian(data[(i * 2)..]);
+        if (dataBytes % frameBytes != 0)
+            throw Bad(name, $"the data chunk holds {dataBytes} bytes, not a whole number of {frameBytes}-byte frames");
+        var samples = new short[dataBytes / 2];
+        stream.ReadExactly(MemoryMarshal.AsBytes(samples.AsSpan()));
+        if (!BitConverter.IsLittleEndian) BinaryPrimitives.ReverseEndianness(samples, samples);
         return samples;
     }
 

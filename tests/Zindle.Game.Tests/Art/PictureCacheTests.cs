@@ -55,4 +55,16 @@ public sealed class PictureCacheTests : IDisposable
         Assert.Equal(made.Pixels, PictureCache.GetOrCreate(entry).Pixels);
         Assert.Equal(entry.Width, PngCodec.Decode(File.ReadAllBytes(file)).Width);
     }
+
+    [Fact]
+    public void A_generated_picture_counts_as_cached_once_its_file_is_written_and_a_content_file_always()
+    {
+        ArtEntry entry = Entry("PlanetSprites/planet_07");
+        Assert.False(GameArt.IsCached(entry.Path));
+
+        PictureCache.GetOrCreate(entry);
+
+        Assert.True(GameArt.IsCached(entry.Path));
+        Assert.True(GameArt.IsCached("Sprites/SomeContentFile"));
+    }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+using System.Security.Cryptography;
 using Zindle.Game.Audio;
 using Zindle.Platform;
 
@@ -5,6 +7,21 @@ namespace Zindle.Game.Tests.Audio;
 
 public class GameSoundsTests
 {
+    // The tracks as the renderer made them when it held every voice and bus whole; it now mixes
+    // block by block in the same order, so every sample must stay the same. Recorded on Linux
+    // x64: another system's maths library may round a sine or a power differently.
+    [Theory]
+    [InlineData(GameSounds.MenuMusic, "0152C636871CA0E56859C38FE18A16FFCDBE78B51A619F66622FDAF93C673E11")]
+    [InlineData(GameSounds.LevelsMusicA, "949323DF0230A686D3CB4E8514FBC6150CF9C591FE2817027D16B681E72A7B79")]
+    [InlineData(GameSounds.LevelsMusicB, "6A769E2D102F250C80C291FC7F2856E4CADE78055BB27FD20964C0A1FBA7D9AE")]
+    public void Music_tracks_come_out_sample_for_sample_as_recorded(string path, string sha256)
+    {
+        if (!OperatingSystem.IsLinux() || RuntimeInformation.ProcessArchitecture != Architecture.X64) return;
+        SoundClip clip = GeneratedSounds.Get(path);
+        byte[] hash = SHA256.HashData(MemoryMarshal.AsBytes(clip.Samples.AsSpan()));
+        Assert.Equal(sha256, Convert.ToHexString(hash));
+    }
+
     [Theory]
     [MemberData(nameof(GeneratedSounds.AllPaths), MemberType = typeof(GeneratedSounds))]
     public void Every_sound_is_in_the_game_format_audible_and_never_clips(string path)

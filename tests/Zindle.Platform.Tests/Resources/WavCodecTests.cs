@@ -25,6 +25,29 @@ public class WavCodecTests
     }
 
     [Fact]
+    public void Clip_written_to_a_file_reads_back_from_the_file_stream()
+    {
+        short[] samples = { 0, -1, short.MinValue, short.MaxValue, 258, -258 };
+        var clip = new SoundClip("Music/Test", samples, 44100, 2);
+        string file = Path.Combine(Path.GetTempPath(), $"zindle-wav-{Guid.NewGuid():N}.wav");
+        try
+        {
+            using (FileStream output = File.Create(file)) WavCodec.Write(output, clip);
+            SoundClip back;
+            using (FileStream input = File.OpenRead(file)) back = WavCodec.Read("Music/Test", input);
+
+            Assert.Equal(WavCodec.Encode(clip), File.ReadAllBytes(file));
+            Assert.Equal(samples, back.Samples);
+            Assert.Equal(2, back.Channels);
+            Assert.Equal(44100, back.SampleRate);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
     public void Unknown_chunks_are_skipped_including_their_pad_byte()
     {
         // An odd-sized LIST chunk before fmt (padded to even) and a fact chunk between fmt and data.

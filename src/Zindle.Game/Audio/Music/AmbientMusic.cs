@@ -1,3 +1,4 @@
+using System.Buffers;
 using Zindle.Game.Audio.Synthesis;
 
 namespace Zindle.Game.Audio.Music;
@@ -19,13 +20,18 @@ public static class AmbientMusic
 
     private const int ControlRate = 64;
 
+    /// <summary>
+    /// The timeline is mixed this many samples at a time (about 1.5 s): each voice is rendered just
+    /// before the block it starts in and let go once it has sounded, so the whole track never sits
+    /// in memory as separate voice, family and bus buffers at once.
+    /// </summary>
+    private const int BlockSamples = 1 << 16;
+
     /// <summary>Left and right channels, each <see cref="MusicStyle.LoopSamples"/> long, peaking at -3 dBFS.</summary>
     public static (float[] Left, float[] Right) Render(MusicStyle style)
     {
         int loop = style.LoopSamples;
         int total = loop + SoundFormat.Samples(TailSeconds);
-        var dryLeft = new float[total];
-        var dryRight = new float[total];
         var random = new Noise(style.Seed);
 
         var pads = new Family(Dry: 0.55f, Send: 0.45f, Echo: 0);
@@ -38,22 +44,51 @@ public static class AmbientMusic
         AddSparkles(style, ref random, sparkles.Voices);
         Family[] families = { pads, bass, arpeggio, sparkles };
 
-        // Voices render in parallel, each from its own seed, and mix in a fixed order: the result
-        // does not depend on which thread finished first.
-        Parallel.ForEach(families, family => family.Render(total));
+        var left = new float[loop];
+        var right = new float[loop];
+        var leftBus = new ChannelBus(style, left: true, echoBeats: 0.75, spread: 0, windSeed: style.Seed + 1, loop, total, left);
+        var rightBus = new ChannelBus(style, left: false, echoBeats: 1.5, spread: 23, windSeed: style.Seed + 2, loop, total, right);
+        // Voice buffers are handed from voice to voice; the pool goes with the render.
+        var buffers = ArrayPool<float>.Create(maxArrayLength: 1 << 20, maxArraysPerBucket: 64);
 
-        Parallel.Invoke(
-            () => FinishChannel(style, families, left: true, dryLeft, echoBeats: 0.75, spread: 0, windSeed: style.Seed + 1, loop),
-            () => FinishChannel(style, families, left: false, dryRight, echoBeats: 1.5, spread: 23, windSeed: style.Seed + 2, loop));
+        // Voices render in parallel, each from its own seed, and every sample sums its voices,
+        // families and buses in one fixed order: the result does not depend on which thread
+        // finished first, nor on the block size. The next block's voices render while this
+        // block is mixed.
+        List<Started> next = RenderVoicesStartingBefore(families, Math.Min(total, BlockSamples), buffers);
+        for (int blockStart = 0; blockStart < total; blockStart += BlockSamples)
+        {
+            int blockEnd = Math.Min(total, blockStart + BlockSamples);
+            foreach (Started started in next) started.Family.Begin(started.Index, started.Sound);
+            next = new List<Started>();
+            int from = blockStart, to = blockEnd;
+            Parallel.Invoke(
+                () => leftBus.Mix(families, from, to),
+                () => rightBus.Mix(families, from, to),
+                () => next = RenderVoicesStartingBefore(families, Math.Min(total, to + BlockSamples), buffers));
+            foreach (Family family in families) family.RetireEndedBy(blockEnd, buffers);
+        }
 
-        float[] left = Mixing.WrapIntoLoop(dryLeft, loop);
-        float[] right = Mixing.WrapIntoLoop(dryRight, loop);
         float[][] channels = { left, right };
         Mixing.Normalise(channels, -1);
         Mixing.SoftClip(left);
         Mixing.SoftClip(right);
         Mixing.Normalise(channels, Mixing.PeakDb);
         return (left, right);
+    }
+
+    /// <summary>Renders, in parallel, every voice not yet rendered that starts before <paramref name="end"/>.</summary>
+    private static List<Started> RenderVoicesStartingBefore(Family[] families, int end, ArrayPool<float> buffers)
+    {
+        var due = new List<(Family Family, int Index)>();
+        foreach (Family family in families)
+            for (int v = family.NextToRender; v < family.Voices.Count && family.Voices[v].Start < end; v++, family.NextToRender++)
+                due.Add((family, v));
+        var sounds = new Stereo[due.Count];
+        Parallel.For(0, due.Count, d => sounds[d] = due[d].Family.Voices[due[d].Index].Render(buffers));
+        var started = new List<Started>(due.Count);
+        for (int d = 0; d < due.Count; d++) started.Add(new Started(due[d].Family, due[d].Index, sounds[d]));
+        return started;
     }
 
     /// <summary>Where the pad's filter sits at a moment: two slow waves that fit the loop a whole number of times.</summary>
@@ -82,16 +117,16 @@ public static class AmbientMusic
             int seed = (int)(random.NextUnit() * int.MaxValue);
             // Held a little into the next chord so the two cross-fade instead of leaving a gap.
             double gate = chordSeconds + 0.5;
-            voices.Add(new Voice(start, () => RenderPad(style, chord, start, gate, envelope, seed)));
+            voices.Add(new Voice(start, buffers => RenderPad(style, chord, start, gate, envelope, seed, buffers)));
         }
     }
 
-    private static Stereo RenderPad(MusicStyle style, MusicChord chord, int start, double gate, Adsr envelope, int seed)
+    private static Stereo RenderPad(MusicStyle style, MusicChord chord, int start, double gate, Adsr envelope, int seed, ArrayPool<float> buffers)
     {
         var random = new Noise(seed);
         int length = SoundFormat.Samples(envelope.Length(gate));
-        var left = new float[length];
-        var right = new float[length];
+        float[] left = buffers.Rent(length);
+        float[] right = buffers.Rent(length);
         int notes = chord.Pad.Length;
         var leftOscillators = new Oscillator[notes];
         var rightOscillators = new Oscillator[notes];
@@ -130,7 +165,7 @@ public static class AmbientMusic
             left[i] = leftFilter.LowPass(sumLeft) * gain;
             right[i] = rightFilter.LowPass(sumRight) * gain;
         }
-        return new Stereo(left, right);
+        return new Stereo(left, right, length, 1, 1);
     }
 
     private static void AddBass(MusicStyle style, ref Noise random, List<Voice> voices)
@@ -145,14 +180,14 @@ public static class AmbientMusic
             // Now and then the second bar of a chord moves up to the fifth.
             bool fifth = bar % style.BarsPerChord == 1 && random.NextUnit() < 0.3f;
             double frequency = SoundFormat.NoteFrequency(chord.Bass + (fifth ? 7 : 0));
-            voices.Add(new Voice(bar * samplesPerBar, () => RenderBass(frequency, gate, envelope)));
+            voices.Add(new Voice(bar * samplesPerBar, buffers => RenderBass(frequency, gate, envelope, buffers)));
         }
     }
 
-    private static Stereo RenderBass(double frequency, double gate, Adsr envelope)
+    private static Stereo RenderBass(double frequency, double gate, Adsr envelope, ArrayPool<float> buffers)
     {
         int length = SoundFormat.Samples(envelope.Length(gate));
-        var samples = new float[length];
+        float[] samples = buffers.Rent(length);
         var fundamental = new Oscillator(0);
         var octave = new Oscillator(0);
         var octaveFall = new DecayEnvelope(1.2, 0.3f);
@@ -163,7 +198,7 @@ public static class AmbientMusic
             float tone = fundamental.Sine(frequency) + octave.Sine(frequency * 2) * octaveFall.Next();
             samples[i] = tone * envelope.At(t, gate);
         }
-        return new Stereo(samples, samples);
+        return new Stereo(samples, samples, length, 1, 1);
     }
 
     private static void AddArpeggio(MusicStyle style, ref Noise random, List<Voice> voices)
@@ -188,7 +223,7 @@ public static class AmbientMusic
                 float pan = random.Range(-0.5f, 0.5f);
                 if (roll >= busy) continue;
                 double frequency = SoundFormat.NoteFrequency(notes[index] + (octaveUp ? 12 : 0));
-                voices.Add(new Voice(start, () => RenderPluck(frequency, velocity * (octaveUp ? 0.7f : 1f), pan, decay: 0.42)));
+                voices.Add(new Voice(start, buffers => RenderPluck(frequency, velocity * (octaveUp ? 0.7f : 1f), pan, decay: 0.42, buffers)));
             }
         }
     }
@@ -209,11 +244,10 @@ public static class AmbientMusic
         }
     }
 
-    private static Stereo RenderPluck(double frequency, float velocity, float pan, double decay)
+    private static Stereo RenderPluck(double frequency, float velocity, float pan, double decay, ArrayPool<float> buffers)
     {
         int length = SoundFormat.Samples(decay * 7);
-        var left = new float[length];
-        var right = new float[length];
+        float[] samples = buffers.Rent(length);
         var body = new Oscillator(0);
         var warmth = new Oscillator(0);
         var shine = new Oscillator(0);
@@ -225,11 +259,9 @@ public static class AmbientMusic
         {
             double t = i / (double)SoundFormat.SampleRate;
             float tone = body.Sine(frequency) + warmth.Triangle(frequency) * 0.25f + shine.Sine(frequency * 2) * shineFall.Next();
-            float sample = soften.LowPass(tone) * Shapes.Rise(t, 0.005) * fall.Next();
-            left[i] = sample * leftGain;
-            right[i] = sample * rightGain;
+            samples[i] = soften.LowPass(tone) * Shapes.Rise(t, 0.005) * fall.Next();
         }
-        return new Stereo(left, right);
+        return new Stereo(samples, samples, length, leftGain, rightGain);
     }
 
     private static void AddSparkles(MusicStyle style, ref Noise random, List<Voice> voices)
@@ -246,16 +278,15 @@ public static class AmbientMusic
             if (roll >= 0.35f) continue;
             int start = bar * samplesPerBar + eighth * style.SamplesPerBeat / 2;
             double frequency = SoundFormat.NoteFrequency(note);
-            voices.Add(new Voice(start, () => RenderGlint(frequency, pan)));
+            voices.Add(new Voice(start, buffers => RenderGlint(frequency, pan, buffers)));
         }
     }
 
-    private static Stereo RenderGlint(double frequency, float pan)
+    private static Stereo RenderGlint(double frequency, float pan, ArrayPool<float> buffers)
     {
         const double decay = 1.1;
         int length = SoundFormat.Samples(decay * 7);
-        var left = new float[length];
-        var right = new float[length];
+        float[] samples = buffers.Rent(length);
         var tone = new Oscillator(0);
         var glass = new Oscillator(0);
         var fall = new DecayEnvelope(decay, 0.12f);
@@ -264,67 +295,9 @@ public static class AmbientMusic
         for (int i = 0; i < length; i++)
         {
             double t = i / (double)SoundFormat.SampleRate;
-            float sample = (tone.Sine(frequency) + glass.Sine(frequency * 2.76) * glassFall.Next()) * Shapes.Rise(t, 0.01) * fall.Next();
-            left[i] = sample * leftGain;
-            right[i] = sample * rightGain;
+            samples[i] = (tone.Sine(frequency) + glass.Sine(frequency * 2.76) * glassFall.Next()) * Shapes.Rise(t, 0.01) * fall.Next();
         }
-        return new Stereo(left, right);
-    }
-
-    /// <summary>The buses, wind, echoes and reverb for one channel; runs on its own thread beside the other channel.</summary>
-    private static void FinishChannel(MusicStyle style, Family[] families, bool left, float[] dry, double echoBeats, int spread, int windSeed, int loop)
-    {
-        var send = new float[dry.Length];
-        var echo = new float[dry.Length];
-        foreach (Family family in families)
-        {
-            float[] sound = left ? family.Left : family.Right;
-            for (int i = 0; i < sound.Length; i++)
-            {
-                float x = sound[i];
-                dry[i] += x * family.Dry;
-                send[i] += x * family.Send;
-                echo[i] += x * family.Echo;
-            }
-        }
-
-        AddWind(style, dry, windSeed, loop);
-
-        var delay = new FeedbackDelay(echoBeats * style.SamplesPerBeat / SoundFormat.SampleRate, 0.38f, 2200);
-        for (int i = 0; i < echo.Length; i++)
-        {
-            float echoed = delay.Process(echo[i]);
-            dry[i] += echoed * 0.45f;
-            send[i] += echoed * 0.3f;
-        }
-
-        var hall = new Reverb(size: 0.88f, damping: 0.45f, spread);
-        hall.ProcessInto(send, dry, 0.9f);
-    }
-
-    /// <summary>
-    /// A faint band of filtered noise. Noise cannot be folded like notes (the filter would restart),
-    /// so the wind fades in over the first seconds and its overhang past the loop point fades out:
-    /// folded together the two cross-fade at constant power.
-    /// </summary>
-    private static void AddWind(MusicStyle style, float[] dry, int seed, int loop)
-    {
-        int fade = SoundFormat.Samples(4);
-        var noise = new Noise(seed);
-        var filter = new StateVariableFilter(400, 1.4);
-        for (int i = 0; i < loop + fade; i++)
-        {
-            double seconds = i / (double)SoundFormat.SampleRate;
-            if (i % ControlRate == 0)
-            {
-                double u = seconds / style.LoopSeconds;
-                filter.Set(260 * Math.Pow(2, 1.3 * (0.5 - 0.5 * Math.Cos(2 * Math.PI * u)) + 0.3 * Oscillator.SineAt(3 * u)), 1.4);
-            }
-            float gain = 1;
-            if (i < fade) gain = (float)Math.Sin(0.5 * Math.PI * i / fade);
-            else if (i >= loop) gain = (float)Math.Cos(0.5 * Math.PI * (i - loop) / fade);
-            dry[i] += filter.BandPass(noise.Pink()) * 0.05f * gain;
-        }
+        return new Stereo(samples, samples, length, leftGain, rightGain);
     }
 
     private static (float Left, float Right) Pan(float pan)
@@ -333,32 +306,150 @@ public static class AmbientMusic
         return ((float)Math.Cos(angle), (float)Math.Sin(angle));
     }
 
-    private readonly record struct Stereo(float[] Left, float[] Right);
+    /// <summary>
+    /// A rendered voice: its first <see cref="Length"/> samples are its sound (the arrays are pooled,
+    /// so may be longer). A panned mono voice is one array for both sides, each side scaled by its
+    /// gain as it is mixed: the same products as scaling when rendering, in half the memory.
+    /// </summary>
+    private readonly record struct Stereo(float[] Left, float[] Right, int Length, float LeftGain, float RightGain);
 
-    private sealed record Voice(int Start, Func<Stereo> Render);
+    private sealed record Voice(int Start, Func<ArrayPool<float>, Stereo> Render);
+
+    private readonly record struct Started(Family Family, int Index, Stereo Sound);
 
     /// <summary>Voices of one kind, mixed together and sent on to the buses at shared levels.</summary>
     private sealed record Family(float Dry, float Send, float Echo)
     {
         public readonly List<Voice> Voices = new();
-        public float[] Left = Array.Empty<float>(), Right = Array.Empty<float>();
 
-        public void Render(int length)
+        /// <summary>Voices before this index have been rendered (they are added in order of their start).</summary>
+        public int NextToRender;
+
+        /// <summary>The voices that may still sound in the block being mixed, in the order they were added.</summary>
+        public readonly SortedList<int, Stereo> Sounding = new();
+
+        public void Begin(int index, Stereo sound) => Sounding.Add(index, sound);
+
+        /// <summary>Adds, in the order the voices were added, this family's sound over timeline samples [from, to) into a block.</summary>
+        public void MixInto(Span<float> block, bool left, int from, int to, int total)
         {
-            var rendered = new Stereo[Voices.Count];
-            Parallel.For(0, Voices.Count, v => rendered[v] = Voices[v].Render());
-            Left = new float[length];
-            Right = new float[length];
-            for (int v = 0; v < Voices.Count; v++)
+            foreach ((int index, Stereo sound) in Sounding)
             {
-                int start = Voices[v].Start;
-                Stereo sound = rendered[v];
-                int count = Math.Min(sound.Left.Length, length - start);
-                for (int i = 0; i < count; i++)
+                int start = Voices[index].Start;
+                int end = Math.Min(start + sound.Length, total);
+                int first = Math.Max(start, from), last = Math.Min(end, to);
+                if (first >= last) continue;
+                ReadOnlySpan<float> samples = (left ? sound.Left : sound.Right).AsSpan(first - start, last - first);
+                Span<float> target = block.Slice(first - from, last - first);
+                float gain = left ? sound.LeftGain : sound.RightGain;
+                if (gain == 1)
+                    for (int i = 0; i < samples.Length; i++) target[i] += samples[i];
+                else
+                    for (int i = 0; i < samples.Length; i++) target[i] += samples[i] * gain;
+            }
+        }
+
+        /// <summary>Lets go of the voices that have sounded their last sample before <paramref name="end"/>.</summary>
+        public void RetireEndedBy(int end, ArrayPool<float> buffers)
+        {
+            for (int k = Sounding.Count - 1; k >= 0; k--)
+            {
+                Stereo sound = Sounding.Values[k];
+                if (Voices[Sounding.Keys[k]].Start + sound.Length > end) continue;
+                buffers.Return(sound.Left);
+                if (!ReferenceEquals(sound.Right, sound.Left)) buffers.Return(sound.Right);
+                Sounding.RemoveAt(k);
+            }
+        }
+    }
+
+    /// <summary>
+    /// One channel's buses, wind, echoes and reverb, mixed a block at a time (the filters carry
+    /// their state from block to block) and folded into the loop as it goes. The two channels mix
+    /// on their own threads.
+    /// </summary>
+    private sealed class ChannelBus
+    {
+        private readonly MusicStyle style;
+        private readonly bool left;
+        private readonly int loop, total, windFade;
+        private readonly float[] output;
+        private readonly float[] family = new float[BlockSamples], dry = new float[BlockSamples], send = new float[BlockSamples], echo = new float[BlockSamples];
+        private readonly FeedbackDelay delay;
+        private readonly Reverb hall;
+        private Noise windNoise;
+        private StateVariableFilter windFilter = new(400, 1.4);
+
+        public ChannelBus(MusicStyle style, bool left, double echoBeats, int spread, int windSeed, int loop, int total, float[] output)
+        {
+            this.style = style;
+            this.left = left;
+            this.loop = loop;
+            this.total = total;
+            this.output = output;
+            windFade = SoundFormat.Samples(4);
+            windNoise = new Noise(windSeed);
+            delay = new FeedbackDelay(echoBeats * style.SamplesPerBeat / SoundFormat.SampleRate, 0.38f, 2200);
+            hall = new Reverb(size: 0.88f, damping: 0.45f, spread);
+        }
+
+        /// <summary>Mixes timeline samples [from, to) and adds them into the loop.</summary>
+        public void Mix(Family[] families, int from, int to)
+        {
+            int length = to - from;
+            Span<float> dryBlock = dry.AsSpan(0, length), sendBlock = send.AsSpan(0, length), echoBlock = echo.AsSpan(0, length);
+            dryBlock.Clear();
+            sendBlock.Clear();
+            echoBlock.Clear();
+            foreach (Family f in families)
+            {
+                Span<float> sound = family.AsSpan(0, length);
+                sound.Clear();
+                f.MixInto(sound, left, from, to, total);
+                for (int i = 0; i < length; i++)
                 {
-                    Left[start + i] += sound.Left[i];
-                    Right[start + i] += sound.Right[i];
+                    float x = sound[i];
+                    dryBlock[i] += x * f.Dry;
+                    sendBlock[i] += x * f.Send;
+                    echoBlock[i] += x * f.Echo;
                 }
+            }
+
+            AddWind(dryBlock, from, to);
+
+            for (int i = 0; i < length; i++)
+            {
+                float echoed = delay.Process(echoBlock[i]);
+                dryBlock[i] += echoed * 0.45f;
+                sendBlock[i] += echoed * 0.3f;
+            }
+
+            hall.ProcessInto(sendBlock, dryBlock, 0.9f);
+
+            // What sounds past the loop point folds back onto the start.
+            for (int i = 0; i < length; i++) output[(from + i) % loop] += dryBlock[i];
+        }
+
+        /// <summary>
+        /// A faint band of filtered noise. Noise cannot be folded like notes (the filter would restart),
+        /// so the wind fades in over the first seconds and its overhang past the loop point fades out:
+        /// folded together the two cross-fade at constant power.
+        /// </summary>
+        private void AddWind(Span<float> block, int from, int to)
+        {
+            int end = Math.Min(to, loop + windFade);
+            for (int i = from; i < end; i++)
+            {
+                double seconds = i / (double)SoundFormat.SampleRate;
+                if (i % ControlRate == 0)
+                {
+                    double u = seconds / style.LoopSeconds;
+                    windFilter.Set(260 * Math.Pow(2, 1.3 * (0.5 - 0.5 * Math.Cos(2 * Math.PI * u)) + 0.3 * Oscillator.SineAt(3 * u)), 1.4);
+                }
+                float gain = 1;
+                if (i < windFade) gain = (float)Math.Sin(0.5 * Math.PI * i / windFade);
+                else if (i >= loop) gain = (float)Math.Cos(0.5 * Math.PI * (i - loop) / windFade);
+                block[i - from] += windFilter.BandPass(windNoise.Pink()) * 0.05f * gain;
             }
         }
     }

@@ -20,6 +20,9 @@ public sealed class Reverb
     private readonly float feedback;
     private readonly float damp;
 
+    // Kept between calls, so a long sound mixed block by block does not allocate a block each time.
+    private float[] wetBuffer = Array.Empty<float>();
+
     /// <param name="size">0 to 1: how long the tail rings (about 1 s at 0.5, about 4 s at 0.9).</param>
     /// <param name="damping">0 to 1: how quickly the highs die in the tail.</param>
     /// <param name="spread">Extra samples on every delay, for a second channel.</param>
@@ -42,7 +45,9 @@ public sealed class Reverb
     public void ProcessInto(ReadOnlySpan<float> source, Span<float> target, float level)
     {
         int length = Math.Min(source.Length, target.Length);
-        var wet = new float[length];
+        if (wetBuffer.Length < length) wetBuffer = new float[length];
+        Span<float> wet = wetBuffer.AsSpan(0, length);
+        wet.Clear();
         for (int c = 0; c < combs.Length; c++)
         {
             float[] comb = combs[c];

@@ -1,0 +1,46 @@
+using Zindle.Platform;
+
+namespace Zindle.Desktop;
+
+/// <summary>
+/// The pictures nearly every level shows: its kit (star field, slingshot, interface), the zindle,
+/// goals and suns. The window makes them ready while the menu is up, so that the first level
+/// loaded from it has only its own pictures left to make.
+/// </summary>
+public static class LevelKitPictures
+{
+    /// <summary>The templates read: the kit every level holds, then the templates most levels place.</summary>
+    public static readonly string[] Templates =
+    [
+        "Templates/Levels/LevelKit",
+        "Templates/Levels/Zindle",
+        "Templates/Levels/Goal",
+        "Templates/Levels/SunAtmosphere",
+        "Templates/Levels/Sun",
+    ];
+
+    /// <summary>Every sprite and image path in those templates, each once; a template that cannot be read is left out.</summary>
+    public static IReadOnlyList<string> All()
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var paths = new List<string>();
+        foreach (string template in Templates)
+        {
+            SceneObject root;
+            try
+            {
+                root = Platform.Templates.Load(template);
+            }
+            catch (SceneLoadException e)
+            {
+                Log.Warning($"not preparing the pictures of {template}: {e.Message}");
+                continue;
+            }
+            foreach (SpriteRenderer sprite in root.GetComponentsInChildren<SpriteRenderer>(includeInactive: true))
+                if (sprite.Sprite.Length > 0 && seen.Add(sprite.Sprite)) paths.Add(sprite.Sprite);
+            foreach (UiImage image in root.GetComponentsInChildren<UiImage>(includeInactive: true))
+                if (image.Sprite.Length > 0 && seen.Add(image.Sprite)) paths.Add(image.Sprite);
+        }
+        return paths;
+    }
+}
