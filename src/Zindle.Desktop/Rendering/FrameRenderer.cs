@@ -31,6 +31,21 @@ public sealed class FrameRenderer : IDisposable
 
     public TextDrawer Text { get; }
 
+    /// <summary>When set, each part of the frame is timed apart (see <see cref="FrameProfile"/>).</summary>
+    public FrameProfile? Profile
+    {
+        get => profile;
+        set
+        {
+            profile = value;
+            if (value != null) value.BeforeSwitch = batch.Flush;
+            world.Profile = value;
+            ui.Profile = value;
+        }
+    }
+
+    private FrameProfile? profile;
+
     /// <summary>Draw calls of the last frame.</summary>
     public int DrawCalls => batch.DrawCalls;
 
@@ -39,6 +54,7 @@ public sealed class FrameRenderer : IDisposable
         // The viewport can lag behind the back buffer right after the window opens or changes size.
         if (device.Viewport.Width != width || device.Viewport.Height != height) device.Viewport = new Viewport(0, 0, width, height);
         Camera? camera = scene.Camera;
+        profile?.Enter(FramePart.Clear);
         device.Clear(camera == null ? Color.Black : Colours.Opaque(camera.Background));
         textures.UploadFinished();
         batch.Begin(width, height);

@@ -18,6 +18,7 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
     // upload is left for the main thread. Dropped as soon as the texture is made from them.
     private readonly Dictionary<string, Task<MipChain>> ahead = new(StringComparer.Ordinal);
     private readonly List<string> finished = [];
+    private readonly Dictionary<Texture2D, CoverageGrid> coverage = new();
 
     /// <summary>
     /// Starts making the mipmap chains of generated pictures that have no texture yet on the art
@@ -80,6 +81,7 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
         if (picture != null && (chain == null || !ReferenceEquals(chain.Source, picture))) chain = MipChain.Of(picture);
         texture = chain == null ? null : Create(device, chain);
         textures[path] = texture;
+        if (texture != null && chain!.Coverage != null) coverage[texture] = chain.Coverage;
         // The texture is kept for good, so its pixels are not needed here any more.
         if (texture != null)
         {
@@ -88,6 +90,9 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
         }
         return texture;
     }
+
+    /// <summary>The cells of a texture that show anything, for a large and mostly clear one (see <see cref="CoverageGrid"/>).</summary>
+    public CoverageGrid? CoverageOf(Texture2D texture) => coverage.GetValueOrDefault(texture);
 
     public static Texture2D Create(GraphicsDevice device, Picture picture) => Create(device, MipChain.Of(picture));
 
@@ -104,5 +109,6 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
     {
         foreach (Texture2D? t in textures.Values) t?.Dispose();
         textures.Clear();
+        coverage.Clear();
     }
 }

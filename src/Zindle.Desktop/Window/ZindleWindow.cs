@@ -29,6 +29,9 @@ public sealed class ZindleWindow : Microsoft.Xna.Framework.Game
     private Picture? captured;
     private Point windowedSize;
 
+    // Before the base constructor opens the window and, with it, OpenGL.
+    static ZindleWindow() => SoftwareRasteriser.Configure();
+
     /// <param name="benchmark">Runs as fast as it can (no vertical sync, no frame pacing) at a fixed size.</param>
     public ZindleWindow(GameHost host, DesktopOptions options, DesktopSettings settings, byte[]? fontFile, bool benchmark = false)
     {
@@ -86,6 +89,12 @@ public sealed class ZindleWindow : Microsoft.Xna.Framework.Game
 
     public FrameRenderer Renderer => renderer ?? throw new InvalidOperationException("the window has not started");
 
+    /// <summary>
+    /// Times each part of every frame apart (the tick, gathering, clearing, each kind of drawing,
+    /// showing) and prints the figures when the window closes; on with ZINDLE_FRAME_PARTS=1.
+    /// </summary>
+    public FrameProfile? Profile { get; init; } = Environment.GetEnvironmentVariable("ZINDLE_FRAME_PARTS") == "1" ? new FrameProfile() : null;
+
     protected override void Initialize()
     {
         base.Initialize();
@@ -94,7 +103,7 @@ public sealed class ZindleWindow : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        renderer = new FrameRenderer(GraphicsDevice, fontFile);
+        renderer = new FrameRenderer(GraphicsDevice, fontFile) { Profile = Profile };
         renderer.PrepareTextures(host.Scene);
         host.Scenes.Loaded += (_, _) => renderer?.PrepareTextures(host.Scene);
         audio = Benchmark ? null : new AudioMirror();
@@ -122,7 +131,9 @@ public sealed class ZindleWindow : Microsoft.Xna.Framework.Game
             : (float)Math.Min(gameTime.ElapsedGameTime.TotalSeconds, 0.1);
         long before = GC.GetAllocatedBytesForCurrentThread();
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        Profile?.Enter(FramePart.Tick);
         host.Tick(seconds);
+        Profile?.Close();
         LastFrameSeconds = seconds;
         TickSeconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
         TickAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
@@ -135,6 +146,7 @@ public sealed class ZindleWindow : Microsoft.Xna.Framework.Game
         long before = GC.GetAllocatedBytesForCurrentThread();
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         Point size = BackBufferSize;
+        Profile?.Enter(FramePart.Gather);
         snapshot.Gather(host);
         audio?.Update(snapshot.AudioSources);
         if (pendingScreenshot != null || (finishing && !exitRequested && options.Screenshot != null)) captured = CaptureFrame(size);
@@ -159,12 +171,19 @@ public sealed class ZindleWindow : Microsoft.Xna.Framework.Game
             Exit();
         }
         captured = null;
+        Profile?.Enter(FramePart.Present);
         base.EndDraw();
+        Profile?.EndFrame();
         FrameShown?.Invoke(this);
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        if (Profile != null)
+        {
+            foreach (string line in Profile.Report()) Console.WriteLine(line);
+            Console.WriteLine($"frame parts: managed allocation over {frames} frames: drawing and audio {DrawAllocatedBytes} B, the host's ticks {TickAllocatedBytes} B");
+        }
         if (!Benchmark && DataDirectory.Ensure())
         {
             settings.Width = windowedSize.X;
