@@ -55,14 +55,15 @@ public sealed class FrameRenderer : IDisposable
         if (device.Viewport.Width != width || device.Viewport.Height != height) device.Viewport = new Viewport(0, 0, width, height);
         Camera? camera = scene.Camera;
         profile?.Enter(FramePart.Clear);
-        device.Clear(camera == null ? Color.Black : Colours.Opaque(camera.Background));
+        Color background = camera == null ? Color.Black : Colours.Opaque(camera.Background);
+        device.Clear(background);
         textures.UploadFinished();
         batch.Begin(width, height);
         if (camera != null)
         {
             Vec3 centre = camera.Transform.Position;
             var view = new WorldView(new Vec2(centre.X, centre.Y), camera.OrthographicSize, width, height);
-            world.Draw(scene.Items, view);
+            world.Draw(scene.Items, view, background);
         }
         List<Canvas> canvases = scene.Canvases;
         for (int i = 0; i < canvases.Count; i++) ui.Draw(canvases[i], width, height);

@@ -48,6 +48,9 @@ public sealed class ZindleWindow : Microsoft.Xna.Framework.Game
             SynchronizeWithVerticalRetrace = !benchmark,
             HardwareModeSwitch = false,
             PreferMultiSampling = false,
+            // Nothing is depth-tested; without a depth buffer Mesa's software renderer also clears
+            // less and may take its fast span path for plain rectangles.
+            PreferredDepthStencilFormat = DepthFormat.None,
         };
         IsMouseVisible = true;
         Window.Title = "Zindle";
