@@ -83,6 +83,9 @@ public sealed class ZindleWindow : Microsoft.Xna.Framework.Game
     /// <summary>Managed bytes allocated by drawing and audio since the window started.</summary>
     public long DrawAllocatedBytes { get; private set; }
 
+    /// <summary>Of <see cref="DrawAllocatedBytes"/>, the bytes the audio allocated.</summary>
+    public long AudioAllocatedBytes { get; private set; }
+
     /// <summary>Managed bytes allocated by the host's frames since the window started.</summary>
     public long TickAllocatedBytes { get; private set; }
 
@@ -97,6 +100,10 @@ public sealed class ZindleWindow : Microsoft.Xna.Framework.Game
     /// showing) and prints the figures when the window closes; on with ZINDLE_FRAME_PARTS=1.
     /// </summary>
     public FrameProfile? Profile { get; init; } = Environment.GetEnvironmentVariable("ZINDLE_FRAME_PARTS") == "1" ? new FrameProfile() : null;
+
+    // The profile's allocation figures leave out the first frames (pictures and textures made).
+    private const int ProfileWarmUpFrames = 120;
+    private long drawAllocatedAtWarmUp, tickAllocatedAtWarmUp, audioAllocatedAtWarmUp;
 
     protected override void Initialize()
     {
@@ -151,7 +158,9 @@ public sealed class ZindleWindow : Microsoft.Xna.Framework.Game
         Point size = BackBufferSize;
         Profile?.Enter(FramePart.Gather);
         snapshot.Gather(host);
+        long beforeAudio = GC.GetAllocatedBytesForCurrentThread();
         audio?.Update(snapshot.AudioSources);
+        AudioAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - beforeAudio;
         if (pendingScreenshot != null || (finishing && !exitRequested && options.Screenshot != null)) captured = CaptureFrame(size);
         Renderer.Draw(snapshot, size.X, size.Y);
         DrawSeconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
@@ -177,6 +186,7 @@ public sealed class ZindleWindow : Microsoft.Xna.Framework.Game
         Profile?.Enter(FramePart.Present);
         base.EndDraw();
         Profile?.EndFrame();
+        if (frames == ProfileWarmUpFrames) (drawAllocatedAtWarmUp, tickAllocatedAtWarmUp, audioAllocatedAtWarmUp) = (DrawAllocatedBytes, TickAllocatedBytes, AudioAllocatedBytes);
         FrameShown?.Invoke(this);
     }
 
@@ -185,7 +195,8 @@ public sealed class ZindleWindow : Microsoft.Xna.Framework.Game
         if (Profile != null)
         {
             foreach (string line in Profile.Report()) Console.WriteLine(line);
-            Console.WriteLine($"frame parts: managed allocation over {frames} frames: drawing and audio {DrawAllocatedBytes} B, the host's ticks {TickAllocatedBytes} B");
+            long after = Math.Max(1, frames - ProfileWarmUpFrames);
+            Console.WriteLine($"frame parts: managed allocation per frame after the first {ProfileWarmUpFrames} frames: drawing and audio {(DrawAllocatedBytes - drawAllocatedAtWarmUp) / after} B (audio {(AudioAllocatedBytes - audioAllocatedAtWarmUp) / after} B), the host's ticks {(TickAllocatedBytes - tickAllocatedAtWarmUp) / after} B");
         }
         if (!Benchmark && DataDirectory.Ensure())
         {
