@@ -5,8 +5,8 @@ namespace Zindle.Desktop;
 /// <summary>
 /// Settings for Mesa's software OpenGL (llvmpipe), the renderer of a machine without a graphics
 /// driver. It draws with one thread per core by default; a frame then waits for the slowest of
-/// them, and on a busy machine one of fifteen is often late. Eight threads finish a frame of this
-/// game about as fast and more evenly on a busy machine. Set before the window's
+/// them, and on a busy machine one of fifteen is often late. Twelve threads of fifteen finish a frame
+/// of this game about as fast when the machine is idle and more evenly when it is busy. Set before the window's
 /// OpenGL starts, on Linux only, and only when the player has not set it.
 /// </summary>
 public static class SoftwareRasteriser
@@ -16,7 +16,7 @@ public static class SoftwareRasteriser
     /// <summary>The rasteriser threads the game asks for: one per core, at most <see cref="MaximumThreads"/>.</summary>
     public static int Threads => Math.Clamp(Environment.ProcessorCount, 1, MaximumThreads);
 
-    public const int MaximumThreads = 8;
+    public const int MaximumThreads = 12;
 
     public static void Configure()
     {
