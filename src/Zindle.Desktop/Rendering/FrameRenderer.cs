@@ -31,6 +31,21 @@ public sealed class FrameRenderer : IDisposable
 
     public TextDrawer Text { get; }
 
+    /// <summary>When set, each part of the frame is timed apart (see <see cref="FrameProfile"/>).</summary>
+    public FrameProfile? Profile
+    {
+        get => profile;
+        set
+        {
+            profile = value;
+            if (value != null) value.BeforeSwitch = batch.Flush;
+            world.Profile = value;
+            ui.Profile = value;
+        }
+    }
+
+    private FrameProfile? profile;
+
     /// <summary>Draw calls of the last frame.</summary>
     public int DrawCalls => batch.DrawCalls;
 
@@ -39,14 +54,16 @@ public sealed class FrameRenderer : IDisposable
         // The viewport can lag behind the back buffer right after the window opens or changes size.
         if (device.Viewport.Width != width || device.Viewport.Height != height) device.Viewport = new Viewport(0, 0, width, height);
         Camera? camera = scene.Camera;
-        device.Clear(camera == null ? Color.Black : Colours.Opaque(camera.Background));
+        profile?.Enter(FramePart.Clear);
+        Color background = camera == null ? Color.Black : Colours.Opaque(camera.Background);
+        device.Clear(background);
         textures.UploadFinished();
         batch.Begin(width, height);
         if (camera != null)
         {
             Vec3 centre = camera.Transform.Position;
             var view = new WorldView(new Vec2(centre.X, centre.Y), camera.OrthographicSize, width, height);
-            world.Draw(scene.Items, view);
+            world.Draw(scene.Items, view, background);
         }
         List<Canvas> canvases = scene.Canvases;
         for (int i = 0; i < canvases.Count; i++) ui.Draw(canvases[i], width, height);

@@ -13,6 +13,7 @@ public sealed class MipChain
     {
         Source = source;
         Levels = levels;
+        Coverage = CoverageGrid.Of(levels[0], source.Width, source.Height);
     }
 
     /// <summary>The picture the chain was made from.</summary>
@@ -20,6 +21,9 @@ public sealed class MipChain
 
     /// <summary>Level 0 is the picture itself; each next level has half the width and height (at least 1).</summary>
     public Color[][] Levels { get; }
+
+    /// <summary>Which cells of a large, mostly clear picture show anything; null for the others.</summary>
+    public CoverageGrid? Coverage { get; }
 
     public static MipChain Of(Picture picture)
     {

@@ -20,6 +20,7 @@ public sealed class PrimitiveBatch : IFontStashRenderer2, IDisposable
     private readonly VertexPositionColorTexture[] vertices = new VertexPositionColorTexture[MaxVertices];
     private readonly short[] indices = new short[MaxIndices];
     private readonly BasicEffect effect;
+    private readonly FlatEffect flat;
 
     /// <summary>Bilinear within the nearest mipmap level: smooth, and much cheaper than trilinear on software renderers.</summary>
     private static readonly SamplerState Sampler = new()
@@ -29,12 +30,17 @@ public sealed class PrimitiveBatch : IFontStashRenderer2, IDisposable
         AddressV = TextureAddressMode.Clamp,
     };
     private Texture2D? texture;
+    private FlatMode mode;
+
+    /// <summary>How the collected geometry is drawn: coloured per vertex, or flat (<see cref="FlatEffect"/>), blended or opaque.</summary>
+    private enum FlatMode { None, Blended, Opaque }
     private int vertexCount, indexCount;
 
     public PrimitiveBatch(GraphicsDevice device)
     {
         GraphicsDevice = device;
         effect = new BasicEffect(device) { VertexColorEnabled = true, TextureEnabled = true, LightingEnabled = false };
+        flat = new FlatEffect(device);
     }
 
     public GraphicsDevice GraphicsDevice { get; }
@@ -55,13 +61,17 @@ public sealed class PrimitiveBatch : IFontStashRenderer2, IDisposable
     /// Room for <paramref name="vertexCount"/> vertices and <paramref name="indexCount"/> indices drawn with
     /// <paramref name="tex"/>; the caller fills both spans, indices counting from 0 within its own vertices.
     /// </summary>
-    public void Reserve(Texture2D tex, int vertexCount, int indexCount, out Span<VertexPositionColorTexture> verts, out Span<short> idx, out short baseVertex)
+    public void Reserve(Texture2D tex, int vertexCount, int indexCount, out Span<VertexPositionColorTexture> verts, out Span<short> idx, out short baseVertex) =>
+        Reserve(tex, FlatMode.None, vertexCount, indexCount, out verts, out idx, out baseVertex);
+
+    private void Reserve(Texture2D tex, FlatMode flatMode, int vertexCount, int indexCount, out Span<VertexPositionColorTexture> verts, out Span<short> idx, out short baseVertex)
     {
         if (vertexCount > MaxVertices || indexCount > MaxIndices) throw new ArgumentOutOfRangeException(nameof(vertexCount), "too much geometry for one batch");
-        if (tex != texture || this.vertexCount + vertexCount > MaxVertices || this.indexCount + indexCount > MaxIndices)
+        if (tex != texture || flatMode != mode || this.vertexCount + vertexCount > MaxVertices || this.indexCount + indexCount > MaxIndices)
         {
             Flush();
             texture = tex;
+            mode = flatMode;
         }
         verts = vertices.AsSpan(this.vertexCount, vertexCount);
         idx = indices.AsSpan(this.indexCount, indexCount);
@@ -71,9 +81,20 @@ public sealed class PrimitiveBatch : IFontStashRenderer2, IDisposable
     }
 
     /// <summary>A quad given clockwise from its top left on screen.</summary>
-    public void Quad(Texture2D tex, in VertexPositionColorTexture a, in VertexPositionColorTexture b, in VertexPositionColorTexture c, in VertexPositionColorTexture d)
+    public void Quad(Texture2D tex, in VertexPositionColorTexture a, in VertexPositionColorTexture b, in VertexPositionColorTexture c, in VertexPositionColorTexture d) =>
+        Quad(tex, FlatMode.None, a, b, c, d);
+
+    /// <summary>
+    /// A quad drawn with <see cref="FlatEffect"/>: the texels as they are, the vertices' colours
+    /// unused; <paramref name="opaque"/> replaces what is below instead of blending over it. For
+    /// a texture without mipmaps (see <see cref="FlatTexture"/>), drawn axis-aligned.
+    /// </summary>
+    public void FlatQuad(Texture2D tex, bool opaque, in VertexPositionColorTexture a, in VertexPositionColorTexture b, in VertexPositionColorTexture c, in VertexPositionColorTexture d) =>
+        Quad(tex, opaque ? FlatMode.Opaque : FlatMode.Blended, a, b, c, d);
+
+    private void Quad(Texture2D tex, FlatMode flatMode, in VertexPositionColorTexture a, in VertexPositionColorTexture b, in VertexPositionColorTexture c, in VertexPositionColorTexture d)
     {
-        Reserve(tex, 4, 6, out var v, out var i, out short at);
+        Reserve(tex, flatMode, 4, 6, out var v, out var i, out short at);
         v[0] = a; v[1] = b; v[2] = c; v[3] = d;
         i[0] = at; i[1] = (short)(at + 1); i[2] = (short)(at + 2);
         i[3] = at; i[4] = (short)(at + 2); i[5] = (short)(at + 3);
@@ -102,16 +123,24 @@ public sealed class PrimitiveBatch : IFontStashRenderer2, IDisposable
             return;
         }
         GraphicsDevice device = GraphicsDevice;
-        device.BlendState = BlendState.AlphaBlend;
+        device.BlendState = mode == FlatMode.Opaque ? BlendState.Opaque : BlendState.AlphaBlend;
         device.DepthStencilState = DepthStencilState.None;
         device.RasterizerState = RasterizerState.CullNone;
         device.SamplerStates[0] = Sampler;
-        effect.Texture = texture;
-        effect.CurrentTechnique.Passes[0].Apply();
+        if (mode != FlatMode.None) flat.Apply(effect.Projection, texture);
+        else
+        {
+            effect.Texture = texture;
+            effect.CurrentTechnique.Passes[0].Apply();
+        }
         device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, 0, vertexCount, indices, 0, indexCount / 3);
         DrawCalls++;
         vertexCount = indexCount = 0;
     }
 
-    public void Dispose() => effect.Dispose();
+    public void Dispose()
+    {
+        flat.Dispose();
+        effect.Dispose();
+    }
 }

@@ -18,6 +18,19 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
     // upload is left for the main thread. Dropped as soon as the texture is made from them.
     private readonly Dictionary<string, Task<MipChain>> ahead = new(StringComparer.Ordinal);
     private readonly List<string> finished = [];
+    private readonly Dictionary<Texture2D, CoverageGrid> coverage = new();
+
+    // Level 0 of the large textures, kept to make their flat copies from; and the copies made,
+    // a few per texture (a sprite whose colour keeps changing is drawn the ordinary way).
+    private readonly Dictionary<Texture2D, Color[]> largeTexels = new();
+    private readonly Dictionary<(Texture2D, Color, Color?), Texture2D> flat = new();
+    private readonly Dictionary<Texture2D, int> flatCopies = new();
+
+    /// <summary>Textures of at least this many texels may be drawn flat (see <see cref="FlatEffect"/>).</summary>
+    public const int FlatMinimumTexels = 512 * 512;
+
+    /// <summary>Flat copies made of one texture at most.</summary>
+    public const int MaximumFlatCopies = 2;
 
     /// <summary>
     /// Starts making the mipmap chains of generated pictures that have no texture yet on the art
@@ -80,6 +93,8 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
         if (picture != null && (chain == null || !ReferenceEquals(chain.Source, picture))) chain = MipChain.Of(picture);
         texture = chain == null ? null : Create(device, chain);
         textures[path] = texture;
+        if (texture != null && chain!.Coverage != null) coverage[texture] = chain.Coverage;
+        if (texture != null && texture.Width * texture.Height >= FlatMinimumTexels) largeTexels[texture] = chain!.Levels[0];
         // The texture is kept for good, so its pixels are not needed here any more.
         if (texture != null)
         {
@@ -87,6 +102,26 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
             GameArt.Release(path);
         }
         return texture;
+    }
+
+    /// <summary>The cells of a texture that show anything, for a large and mostly clear one (see <see cref="CoverageGrid"/>).</summary>
+    public CoverageGrid? CoverageOf(Texture2D texture) => coverage.GetValueOrDefault(texture);
+
+    /// <summary>
+    /// The flat copy of a large texture with <paramref name="tint"/> (premultiplied) multiplied in,
+    /// blended over <paramref name="under"/> when given; null for a small texture, or when the texture
+    /// has had its share of copies.
+    /// </summary>
+    public Texture2D? FlatOf(Texture2D texture, Color tint, Color? under)
+    {
+        if (flat.TryGetValue((texture, tint, under), out Texture2D? copy)) return copy;
+        if (!largeTexels.TryGetValue(texture, out Color[]? texels)) return null;
+        int made = flatCopies.GetValueOrDefault(texture);
+        if (made >= MaximumFlatCopies) return null;
+        flatCopies[texture] = made + 1;
+        copy = FlatTexture.Create(device, FlatTexture.Bake(texels, tint, under), texture.Width, texture.Height);
+        flat[(texture, tint, under)] = copy;
+        return copy;
     }
 
     public static Texture2D Create(GraphicsDevice device, Picture picture) => Create(device, MipChain.Of(picture));
@@ -103,6 +138,10 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
     public void Dispose()
     {
         foreach (Texture2D? t in textures.Values) t?.Dispose();
+        foreach (Texture2D t in flat.Values) t.Dispose();
         textures.Clear();
+        coverage.Clear();
+        flat.Clear();
+        largeTexels.Clear();
     }
 }

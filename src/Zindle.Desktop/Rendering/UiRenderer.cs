@@ -16,6 +16,9 @@ public sealed class UiRenderer(PrimitiveBatch batch, ShapeTexture shapes, Textur
     private int screenHeight;
     private float scale;
 
+    /// <summary>When set, images and texts are timed apart.</summary>
+    public FrameProfile? Profile { get; set; }
+
     public void Draw(Canvas canvas, int screenWidth, int screenHeight)
     {
         this.screenHeight = screenHeight;
@@ -63,8 +66,8 @@ public sealed class UiRenderer(PrimitiveBatch batch, ShapeTexture shapes, Textur
         if (colour.A <= 0) return;
         switch (g)
         {
-            case UiImage image: DrawImage(image, left, top, right, bottom, colour); break;
-            case UiText label: text.Draw(label.Text, label.FontSize * scale, left, right, (top + bottom) * 0.5f, label.Alignment, Colours.Premultiplied(colour)); break;
+            case UiImage image: Profile?.Enter(FramePart.UiImages); DrawImage(image, left, top, right, bottom, colour); break;
+            case UiText label: Profile?.Enter(FramePart.UiText); text.Draw(label.Text, label.FontSize * scale, left, right, (top + bottom) * 0.5f, label.Alignment, Colours.Premultiplied(colour)); break;
         }
     }
 

@@ -14,17 +14,26 @@ public sealed class WorldRenderer(PrimitiveBatch batch, ShapeTexture shapes, Tex
     /// <summary>A copy of a dotted line's points, kept between frames.</summary>
     private Vector2[] pathBuffer = new Vector2[64];
 
-    public void Draw(ReadOnlySpan<DrawItem> items, in WorldView view)
+    /// <summary>When set, sprites, lines, trails, particles and labels are timed apart.</summary>
+    public FrameProfile? Profile { get; set; }
+
+    // The colour the frame was cleared to, while nothing has been drawn over it yet.
+    private Color? clearedTo;
+
+    /// <param name="background">The opaque colour the frame was cleared to.</param>
+    public void Draw(ReadOnlySpan<DrawItem> items, in WorldView view, Color background)
     {
+        clearedTo = background;
+        FrameProfile? profile = Profile;
         foreach (DrawItem item in items)
         {
             switch (item.Renderer)
             {
-                case SpriteRenderer s: DrawSprite(s, view); break;
-                case LineRenderer l: DrawLine(l, view); break;
-                case TrailRenderer t: DrawTrail(t, view); break;
-                case ParticleEmitter p: DrawParticles(p, view); break;
-                case TextLabel label: DrawLabel(label, view); break;
+                case SpriteRenderer s: profile?.Enter(FramePart.Sprites); DrawSprite(s, view); break;
+                case LineRenderer l: profile?.Enter(FramePart.Lines); DrawLine(l, view); clearedTo = null; break;
+                case TrailRenderer t: profile?.Enter(FramePart.Trails); DrawTrail(t, view); clearedTo = null; break;
+                case ParticleEmitter p: profile?.Enter(FramePart.Particles); DrawParticles(p, view); clearedTo = null; break;
+                case TextLabel label: profile?.Enter(FramePart.WorldText); DrawLabel(label, view); clearedTo = null; break;
             }
         }
     }
@@ -47,11 +56,93 @@ public sealed class WorldRenderer(PrimitiveBatch batch, ShapeTexture shapes, Tex
         Vector2 d = view.ToScreen(p.X - hx * cos + hy * sin, p.Y - hx * sin - hy * cos);
         float u0 = s.FlipX ? 1 : 0, u1 = 1 - u0;
         Color colour = Colours.Premultiplied(s.Color, additive: s.Additive);
+        // Magnified, a large picture is sampled from its level 0 only: its clear cells can be left out.
+        Color? under = clearedTo;
+        clearedTo = null;
+        bool magnified = MathF.Abs(2 * hx * view.PixelsPerUnit) >= tex.Width && MathF.Abs(2 * hy * view.PixelsPerUnit) >= tex.Height;
+        if (magnified && sin == 0)
+        {
+            // The first thing drawn, covering the whole screen: blended over the clear colour once, and drawn opaque.
+            bool covers = under != null && MathF.Min(a.X, c.X) <= 0 && MathF.Min(a.Y, c.Y) <= 0 && MathF.Max(a.X, c.X) >= view.Width && MathF.Max(a.Y, c.Y) >= view.Height;
+            Texture2D? flat = textures.FlatOf(tex, colour, covers ? under : null);
+            if (flat != null)
+            {
+                CoverageGrid? cells = covers ? null : textures.CoverageOf(tex);
+                if (cells != null) DrawCells(flat, flatOpaque: false, cells, a, b, d, s.FlipX, colour, view, axisAligned: true);
+                else batch.FlatQuad(flat, covers,
+                    new VertexPositionColorTexture(new Vector3(a, 0), colour, new Vector2(u0, 0)),
+                    new VertexPositionColorTexture(new Vector3(b, 0), colour, new Vector2(u1, 0)),
+                    new VertexPositionColorTexture(new Vector3(c, 0), colour, new Vector2(u1, 1)),
+                    new VertexPositionColorTexture(new Vector3(d, 0), colour, new Vector2(u0, 1)));
+                return;
+            }
+        }
+        if (magnified && textures.CoverageOf(tex) is { } grid)
+        {
+            DrawCells(tex, flatOpaque: null, grid, a, b, d, s.FlipX, colour, view, axisAligned: sin == 0);
+            return;
+        }
         batch.Quad(tex,
             new VertexPositionColorTexture(new Vector3(a, 0), colour, new Vector2(u0, 0)),
             new VertexPositionColorTexture(new Vector3(b, 0), colour, new Vector2(u1, 0)),
             new VertexPositionColorTexture(new Vector3(c, 0), colour, new Vector2(u1, 1)),
             new VertexPositionColorTexture(new Vector3(d, 0), colour, new Vector2(u0, 1)));
+    }
+
+    /// <summary>
+    /// The cells of a picture that show anything, each where it lies in the sprite's quad (top left
+    /// <paramref name="a"/>, top right <paramref name="b"/>, bottom left <paramref name="d"/>), leaving
+    /// out cells off the screen. Every corner is computed from its grid place alone, so neighbouring
+    /// cells share their edges exactly; unturned, a row's neighbouring cells are drawn as one quad.
+    /// </summary>
+    /// <param name="flatOpaque">Null for the ordinary drawing, else drawn flat (see <see cref="FlatEffect"/>), opaque or not.</param>
+    private void DrawCells(Texture2D tex, bool? flatOpaque, CoverageGrid grid, Vector2 a, Vector2 b, Vector2 d, bool flipX, Color colour, in WorldView view, bool axisAligned)
+    {
+        int columns = grid.Columns, rows = grid.Rows;
+        Vector2 across = (b - a) / columns, down = (d - a) / rows;
+        for (int row = 0; row < rows; row++)
+        {
+            int i = 0;
+            while (i < columns)
+            {
+                if (!ShowsOnScreen(grid, a, across, down, i, row, flipX, view))
+                {
+                    i++;
+                    continue;
+                }
+                int start = i++;
+                if (axisAligned)
+                    while (i < columns && ShowsOnScreen(grid, a, across, down, i, row, flipX, view)) i++;
+                Corner(a, across, down, start, row, flipX, columns, rows, out Vector2 p0, out Vector2 uv0);
+                Corner(a, across, down, i, row, flipX, columns, rows, out Vector2 p1, out Vector2 uv1);
+                Corner(a, across, down, i, row + 1, flipX, columns, rows, out Vector2 p2, out Vector2 uv2);
+                Corner(a, across, down, start, row + 1, flipX, columns, rows, out Vector2 p3, out Vector2 uv3);
+                var v0 = new VertexPositionColorTexture(new Vector3(p0, 0), colour, uv0);
+                var v1 = new VertexPositionColorTexture(new Vector3(p1, 0), colour, uv1);
+                var v2 = new VertexPositionColorTexture(new Vector3(p2, 0), colour, uv2);
+                var v3 = new VertexPositionColorTexture(new Vector3(p3, 0), colour, uv3);
+                if (flatOpaque is bool opaque) batch.FlatQuad(tex, opaque, v0, v1, v2, v3);
+                else batch.Quad(tex, v0, v1, v2, v3);
+            }
+        }
+    }
+
+    /// <summary>Whether the cell in screen column <paramref name="column"/> shows anything and its bounding box meets the screen.</summary>
+    private static bool ShowsOnScreen(CoverageGrid grid, Vector2 a, Vector2 across, Vector2 down, int column, int row, bool flipX, in WorldView view)
+    {
+        if (!grid.Shows(flipX ? grid.Columns - 1 - column : column, row)) return false;
+        Vector2 p = a + across * column + down * row;
+        Vector2 q = p + across, r = p + down, t = q + down;
+        float minX = MathF.Min(MathF.Min(p.X, q.X), MathF.Min(r.X, t.X)), maxX = MathF.Max(MathF.Max(p.X, q.X), MathF.Max(r.X, t.X));
+        float minY = MathF.Min(MathF.Min(p.Y, q.Y), MathF.Min(r.Y, t.Y)), maxY = MathF.Max(MathF.Max(p.Y, q.Y), MathF.Max(r.Y, t.Y));
+        return maxX > 0 && minX < view.Width && maxY > 0 && minY < view.Height;
+    }
+
+    private static void Corner(Vector2 a, Vector2 across, Vector2 down, int column, int row, bool flipX, int columns, int rows, out Vector2 position, out Vector2 uv)
+    {
+        position = a + across * column + down * row;
+        float u = column / (float)columns;
+        uv = new Vector2(flipX ? 1 - u : u, row / (float)rows);
     }
 
     private void DrawLine(LineRenderer line, in WorldView view)

@@ -29,6 +29,9 @@ public sealed class ZindleWindow : Microsoft.Xna.Framework.Game
     private Picture? captured;
     private Point windowedSize;
 
+    // Before the base constructor opens the window and, with it, OpenGL.
+    static ZindleWindow() => SoftwareRasteriser.Configure();
+
     /// <param name="benchmark">Runs as fast as it can (no vertical sync, no frame pacing) at a fixed size.</param>
     public ZindleWindow(GameHost host, DesktopOptions options, DesktopSettings settings, byte[]? fontFile, bool benchmark = false)
     {
@@ -45,6 +48,9 @@ public sealed class ZindleWindow : Microsoft.Xna.Framework.Game
             SynchronizeWithVerticalRetrace = !benchmark,
             HardwareModeSwitch = false,
             PreferMultiSampling = false,
+            // Nothing is depth-tested; without a depth buffer Mesa's software renderer also clears
+            // less and may take its fast span path for plain rectangles.
+            PreferredDepthStencilFormat = DepthFormat.None,
         };
         IsMouseVisible = true;
         Window.Title = "Zindle";
@@ -77,6 +83,9 @@ public sealed class ZindleWindow : Microsoft.Xna.Framework.Game
     /// <summary>Managed bytes allocated by drawing and audio since the window started.</summary>
     public long DrawAllocatedBytes { get; private set; }
 
+    /// <summary>Of <see cref="DrawAllocatedBytes"/>, the bytes the audio allocated.</summary>
+    public long AudioAllocatedBytes { get; private set; }
+
     /// <summary>Managed bytes allocated by the host's frames since the window started.</summary>
     public long TickAllocatedBytes { get; private set; }
 
@@ -86,6 +95,16 @@ public sealed class ZindleWindow : Microsoft.Xna.Framework.Game
 
     public FrameRenderer Renderer => renderer ?? throw new InvalidOperationException("the window has not started");
 
+    /// <summary>
+    /// Times each part of every frame apart (the tick, gathering, clearing, each kind of drawing,
+    /// showing) and prints the figures when the window closes; on with ZINDLE_FRAME_PARTS=1.
+    /// </summary>
+    public FrameProfile? Profile { get; init; } = Environment.GetEnvironmentVariable("ZINDLE_FRAME_PARTS") == "1" ? new FrameProfile() : null;
+
+    // The profile's allocation figures leave out the first frames (pictures and textures made).
+    private const int ProfileWarmUpFrames = 120;
+    private long drawAllocatedAtWarmUp, tickAllocatedAtWarmUp, audioAllocatedAtWarmUp;
+
     protected override void Initialize()
     {
         base.Initialize();
@@ -94,7 +113,7 @@ public sealed class ZindleWindow : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        renderer = new FrameRenderer(GraphicsDevice, fontFile);
+        renderer = new FrameRenderer(GraphicsDevice, fontFile) { Profile = Profile };
         renderer.PrepareTextures(host.Scene);
         host.Scenes.Loaded += (_, _) => renderer?.PrepareTextures(host.Scene);
         audio = Benchmark ? null : new AudioMirror();
@@ -122,7 +141,9 @@ public sealed class ZindleWindow : Microsoft.Xna.Framework.Game
             : (float)Math.Min(gameTime.ElapsedGameTime.TotalSeconds, 0.1);
         long before = GC.GetAllocatedBytesForCurrentThread();
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        Profile?.Enter(FramePart.Tick);
         host.Tick(seconds);
+        Profile?.Close();
         LastFrameSeconds = seconds;
         TickSeconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
         TickAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
@@ -135,8 +156,11 @@ public sealed class ZindleWindow : Microsoft.Xna.Framework.Game
         long before = GC.GetAllocatedBytesForCurrentThread();
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         Point size = BackBufferSize;
+        Profile?.Enter(FramePart.Gather);
         snapshot.Gather(host);
+        long beforeAudio = GC.GetAllocatedBytesForCurrentThread();
         audio?.Update(snapshot.AudioSources);
+        AudioAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - beforeAudio;
         if (pendingScreenshot != null || (finishing && !exitRequested && options.Screenshot != null)) captured = CaptureFrame(size);
         Renderer.Draw(snapshot, size.X, size.Y);
         DrawSeconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
@@ -159,12 +183,21 @@ public sealed class ZindleWindow : Microsoft.Xna.Framework.Game
             Exit();
         }
         captured = null;
+        Profile?.Enter(FramePart.Present);
         base.EndDraw();
+        Profile?.EndFrame();
+        if (frames == ProfileWarmUpFrames) (drawAllocatedAtWarmUp, tickAllocatedAtWarmUp, audioAllocatedAtWarmUp) = (DrawAllocatedBytes, TickAllocatedBytes, AudioAllocatedBytes);
         FrameShown?.Invoke(this);
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        if (Profile != null)
+        {
+            foreach (string line in Profile.Report()) Console.WriteLine(line);
+            long after = Math.Max(1, frames - ProfileWarmUpFrames);
+            Console.WriteLine($"frame parts: managed allocation per frame after the first {ProfileWarmUpFrames} frames: drawing and audio {(DrawAllocatedBytes - drawAllocatedAtWarmUp) / after} B (audio {(AudioAllocatedBytes - audioAllocatedAtWarmUp) / after} B), the host's ticks {(TickAllocatedBytes - tickAllocatedAtWarmUp) / after} B");
+        }
         if (!Benchmark && DataDirectory.Ensure())
         {
             settings.Width = windowedSize.X;

@@ -1,0 +1,17 @@
+namespace Zindle.Desktop;
+
+/// <summary>The parts of a window frame that <see cref="FrameProfile"/> times apart.</summary>
+public enum FramePart
+{
+    Tick,
+    Gather,
+    Clear,
+    Sprites,
+    Lines,
+    Trails,
+    Particles,
+    WorldText,
+    UiImages,
+    UiText,
+    Present,
+}
