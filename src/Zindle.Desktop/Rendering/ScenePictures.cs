@@ -1,18 +1,61 @@
+using System.Reflection;
 using Zindle.Platform;
 
 namespace Zindle.Desktop;
 
-/// <summary>The sprite paths a scene can draw: every sprite and image in it, shown or hidden, each once.</summary>
+/// <summary>
+/// The sprite paths a scene can draw: every sprite and image in it, shown or hidden, and in the
+/// templates its components copy in play (the zindle launched, sparks of thrust, a sun's bursts),
+/// each once, so that no texture has to be made in the middle of a flight.
+/// </summary>
 public static class ScenePictures
 {
     public static IReadOnlyList<string> Of(Scene scene)
     {
-        var paths = new HashSet<string>(StringComparer.Ordinal);
-        var ordered = new List<string>();
-        foreach (SpriteRenderer sprite in scene.FindComponents<SpriteRenderer>(includeInactive: true))
-            if (sprite.Sprite.Length > 0 && paths.Add(sprite.Sprite)) ordered.Add(sprite.Sprite);
-        foreach (UiImage image in scene.FindComponents<UiImage>(includeInactive: true))
-            if (image.Sprite.Length > 0 && paths.Add(image.Sprite)) ordered.Add(image.Sprite);
-        return ordered;
+        var pictures = new Collector();
+        foreach (SpriteRenderer sprite in scene.FindComponents<SpriteRenderer>(includeInactive: true)) pictures.Add(sprite.Sprite);
+        foreach (UiImage image in scene.FindComponents<UiImage>(includeInactive: true)) pictures.Add(image.Sprite);
+        foreach (Component component in scene.FindComponents<Component>(includeInactive: true)) pictures.AddTemplatesOf(component);
+        return pictures.Ordered;
+    }
+
+    /// <summary>The paths in the order found, and the templates already read.</summary>
+    private sealed class Collector
+    {
+        public readonly List<string> Ordered = [];
+        private readonly HashSet<string> paths = new(StringComparer.Ordinal);
+        private readonly HashSet<SceneObject> templates = new(ReferenceEqualityComparer.Instance);
+
+        public void Add(string path)
+        {
+            if (path.Length > 0 && paths.Add(path)) Ordered.Add(path);
+        }
+
+        /// <summary>Reads each template a component holds (an object that belongs to no scene), and the templates inside those.</summary>
+        public void AddTemplatesOf(Component component)
+        {
+            foreach (FieldInfo field in TemplateFields(component.GetType()))
+                if (field.GetValue(component) is SceneObject { Scene: null } template && templates.Add(template))
+                    AddTree(template);
+        }
+
+        private void AddTree(SceneObject template)
+        {
+            foreach (SpriteRenderer sprite in template.GetComponentsInChildren<SpriteRenderer>(includeInactive: true)) Add(sprite.Sprite);
+            foreach (UiImage image in template.GetComponentsInChildren<UiImage>(includeInactive: true)) Add(image.Sprite);
+            foreach (Component inner in template.GetComponentsInChildren<Component>(includeInactive: true)) AddTemplatesOf(inner);
+        }
+    }
+
+    private static readonly Dictionary<Type, FieldInfo[]> fieldsByType = [];
+
+    private static FieldInfo[] TemplateFields(Type type)
+    {
+        if (fieldsByType.TryGetValue(type, out FieldInfo[]? known)) return known;
+        var fields = new List<FieldInfo>();
+        for (Type? t = type; t != null && t != typeof(Component); t = t.BaseType)
+            foreach (FieldInfo field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (field.FieldType == typeof(SceneObject)) fields.Add(field);
+        return fieldsByType[type] = [.. fields];
     }
 }
