@@ -67,7 +67,11 @@ public sealed class SceneObject
         if (component.Object != null) throw new InvalidOperationException($"{component.GetType().Name} is already attached to \"{component.Object.Name}\"");
         component.Object = this;
         components.Add(component);
-        if (FirstCanvas == null && component is Canvas canvas) FirstCanvas = canvas;
+        if (FirstCanvas == null && component is Canvas canvas)
+        {
+            FirstCanvas = canvas;
+            Scene?.CanvasesMayHaveChanged();
+        }
         Scene?.RegisterComponent(component, runHooks: true);
         return component;
     }
@@ -139,7 +143,11 @@ public sealed class SceneObject
     internal void DetachFromScene(Component component)
     {
         components.Remove(component);
-        if (component == FirstCanvas) FirstCanvas = GetComponent<Canvas>();
+        if (component == FirstCanvas)
+        {
+            FirstCanvas = GetComponent<Canvas>();
+            Scene?.CanvasesMayHaveChanged();
+        }
     }
 
     /// <summary>

@@ -67,12 +67,12 @@ public sealed class UiRect : Component
             parentMin = parentArea.Min;
             parentSize = parentArea.Size;
         }
-        else if (Transform.Parent?.Object.GetComponent<Canvas>() is { } canvas)
+        else if (Transform.Parent?.Object.FirstCanvas is { } canvas)
         {
             parentMin = Vec2.Zero;
             parentSize = canvas.Size;
         }
-        else if (Object.GetComponent<Canvas>() is { } own) return new Area(Vec2.Zero, own.Size);
+        else if (Object.FirstCanvas is { } own) return new Area(Vec2.Zero, own.Size);
         else
         {
             parentMin = Vec2.Zero;

@@ -9,6 +9,10 @@ public sealed class UiSystem
 {
     private readonly GameHost host;
     private readonly List<Canvas> canvases = new();
+    // The scene's objects that have a canvas, in scene order, as of the scene's canvas count.
+    private readonly List<SceneObject> canvasObjects = new();
+    private Scene? canvasObjectsScene;
+    private int canvasObjectsVersion;
     private readonly List<Component> targets = new();
     // Each target's first UI rectangle, placed during the walk (an array of our own: a list of this
     // struct would be compiled on first use and run unoptimised).
@@ -109,10 +113,18 @@ public sealed class UiSystem
     {
         canvasHit = null;
         canvases.Clear();
-        foreach (SceneObject o in host.Scene.Objects)
+        Scene scene = host.Scene;
+        if (canvasObjectsScene != scene || canvasObjectsVersion != scene.CanvasVersion)
+        {
+            canvasObjects.Clear();
+            foreach (SceneObject o in scene.Objects)
+                if (o.FirstCanvas != null) canvasObjects.Add(o);
+            canvasObjectsScene = scene;
+            canvasObjectsVersion = scene.CanvasVersion;
+        }
+        foreach (SceneObject o in canvasObjects)
         {
             if (o.IsDestroyed) continue;
-            // the canvas first: most objects have none, and the activity check walks up the tree
             Canvas? c = o.FirstCanvas;
             if (c != null && o.ActiveInHierarchy && c.IsActiveAndEnabled) canvases.Add(c);
         }

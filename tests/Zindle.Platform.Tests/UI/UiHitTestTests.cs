@@ -93,7 +93,7 @@ public class UiHitTestTests
     }
 
     [Fact]
-    public void A_canvas_added_to_an_object_or_destroyed_while_running_is_followed()
+    public void Canvases_added_or_destroyed_while_running_are_followed()
     {
         (GameHost host, _, SceneObject upper) = Build();
         var point = new Vec2(1160, 620);
@@ -104,6 +104,16 @@ public class UiHitTestTests
         Assert.Equal("Corner", host.Ui.HitTest(point, out _)?.Object.Name);
 
         upper.AddComponent<Canvas>().SortingOrder = 5;
+        Assert.Equal("Badge", host.Ui.HitTest(point, out _)?.Object.Name);
+
+        var popup = new SceneObject("Popup");
+        popup.AddComponent<Canvas>().SortingOrder = 9;
+        Element("Sheet", popup, new Vec2(0.5f, 0.5f), new Vec2(1280, 720), Vec3.Zero);
+        SceneObject shown = host.Instantiate(popup);
+        Assert.Equal("Sheet", host.Ui.HitTest(point, out _)?.Object.Name);
+
+        host.Destroy(shown);
+        host.Tick(1 / 60f);
         Assert.Equal("Badge", host.Ui.HitTest(point, out _)?.Object.Name);
     }
 }
