@@ -6,6 +6,8 @@ public sealed class DelayedCallsTests
 {
     private sealed class Caller : Component
     {
+        public int Fired;
+        public void Fire() => Fired++;
         public void A() { }
         public void B() { }
         public void C() { }
@@ -49,5 +51,19 @@ public sealed class DelayedCallsTests
         calls.Tick((_, _, method) => fired.Add(method));
         Assert.Equal(new[] { "B", "A" }, fired);
         Assert.Equal(0, calls.Count);
+    }
+
+    [Fact]
+    public void A_prepared_call_fires_as_an_unprepared_one_and_a_missing_name_fails_when_prepared()
+    {
+        Caller caller = NewCaller();
+        caller.PrepareInvoke(nameof(Caller.Fire));
+        Assert.Throws<MissingMethodException>(() => caller.PrepareInvoke("Missing"));
+
+        caller.Invoke(nameof(Caller.Fire), 0.05f);
+        caller.Host.RunFrames(2);
+        Assert.Equal(0, caller.Fired);
+        caller.Host.RunFrames(2);
+        Assert.Equal(1, caller.Fired);
     }
 }
