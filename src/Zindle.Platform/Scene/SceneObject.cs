@@ -72,6 +72,7 @@ public sealed class SceneObject
             FirstCanvas = canvas;
             Scene?.CanvasesMayHaveChanged();
         }
+        if (FirstUiRect == null && component is UiRect rect) FirstUiRect = rect;
         Scene?.RegisterComponent(component, runHooks: true);
         return component;
     }
@@ -148,6 +149,7 @@ public sealed class SceneObject
             FirstCanvas = GetComponent<Canvas>();
             Scene?.CanvasesMayHaveChanged();
         }
+        if (component == FirstUiRect) FirstUiRect = GetComponent<UiRect>();
     }
 
     /// <summary>
@@ -155,6 +157,9 @@ public sealed class SceneObject
     /// all the scene's objects every frame, and hardly any object has one.
     /// </summary>
     internal Canvas? FirstCanvas { get; private set; }
+
+    /// <summary>The object's first UI rectangle, kept the same way: the UI's hit test places the elements of every canvas each frame.</summary>
+    internal UiRect? FirstUiRect { get; private set; }
 
     public override string ToString() => $"\"{Name}\"";
 }

@@ -50,7 +50,7 @@ public sealed class UiRect : Component
     /// <summary>The element's area, walking up to the canvas.</summary>
     internal Area Place()
     {
-        UiRect? parent = Transform.Parent?.Object.GetComponent<UiRect>();
+        UiRect? parent = Transform.Parent?.Object.FirstUiRect;
         return PlaceWithin(parent, parent != null ? parent.Place() : default);
     }
 

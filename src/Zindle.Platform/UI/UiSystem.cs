@@ -133,7 +133,7 @@ public sealed class UiSystem
         {
             targets.Clear();
             SceneObject root = canvas.Object;
-            UiRect? aboveRoot = root.Transform.Parent?.Object.GetComponent<UiRect>();
+            UiRect? aboveRoot = root.Transform.Parent?.Object.FirstUiRect;
             CollectTargets(root, aboveRoot, aboveRoot != null ? aboveRoot.Place() : default);
             Vec2 p = canvas.FromScreen(screen);
             for (int i = targets.Count - 1; i >= 0; i--)
@@ -160,7 +160,7 @@ public sealed class UiSystem
     /// </summary>
     private void CollectTargets(SceneObject o, UiRect? parentRect, UiRect.Area parentArea)
     {
-        UiRect? rect = o.GetComponent<UiRect>();
+        UiRect? rect = o.FirstUiRect;
         UiRect.Area placed = rect != null ? rect.PlaceWithin(parentRect, parentArea) : default;
         foreach (Component c in o.Components)
         {
