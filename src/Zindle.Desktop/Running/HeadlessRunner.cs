@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Zindle.Game.Core;
 using Zindle.Game.Replay;
 using Zindle.Platform;
 
@@ -14,6 +15,8 @@ public static class HeadlessRunner
     {
         if (options.Screenshot != null) Log.Warning("--screenshot needs a window; ignored with --headless");
         if (!GameStart.ReadReplay(ref options, out InputScript? script)) return Program.StartFailedExitCode;
+        // Saves are written beside the frames; the exit waits for the last.
+        StorageManager.WriteBehind = true;
         // A replay plays its level to the end and says how it went; with --stats it is measured instead.
         if (script != null && !options.Stats) return RunReplay(options, script);
         GameHost host = GameStart.CreateHost(options);

@@ -35,7 +35,11 @@ public static class StorageManager
     public static string GetFullPath() => DataDirectory.Path + "/" + SaveFileName;
 
     /// <summary>The stored record; null when there is no save file yet (a first run).</summary>
-    public static GameSession? GetGameData() => File.Exists(GetFullPath()) ? ReadSessionData() : null;
+    public static GameSession? GetGameData()
+    {
+        WaitForSaves();
+        return File.Exists(GetFullPath()) ? ReadSessionData() : null;
+    }
 
     /// <summary>
     /// The stored record, or a fresh one when the file cannot be used. A fresh record has the first
@@ -44,6 +48,7 @@ public static class StorageManager
     /// </summary>
     public static GameSession ReadSessionData()
     {
+        WaitForSaves();
         string path = GetFullPath();
         byte[] data;
         try
@@ -93,11 +98,97 @@ public static class StorageManager
         }
 
         string path = GetFullPath();
+        byte[] data = SessionFileWriter.Write(session);
+        if (WriteBehind) Hand(path, data);
+        else WriteFile(path, data);
+    }
+
+    /// <summary>
+    /// When set, <see cref="SaveGame"/> makes the record at once but a worker writes it: the
+    /// flush to the disk and the move cost about a millisecond, twice in the frame a level is
+    /// completed, which a headless run at hundreds of times real time feels. The file ends up the
+    /// same; reading it waits for the writes asked for, and so does the process's exit. Off by
+    /// default (tests see each save on the disk when it returns).
+    /// </summary>
+    public static bool WriteBehind
+    {
+        get => writeBehind;
+        set
+        {
+            if (!value) WaitForSaves();
+            writeBehind = value;
+        }
+    }
+
+    private static bool writeBehind;
+    private static readonly object saveGate = new();
+    private static string? pendingPath;
+    private static byte[]? pendingData;
+    private static bool writerBusy;
+    private static Thread? writer;
+
+    /// <summary>Returns once every save asked for has been written (or has failed and warned).</summary>
+    public static void WaitForSaves()
+    {
+        lock (saveGate)
+        {
+            while (pendingData != null || writerBusy) Monitor.Wait(saveGate);
+        }
+    }
+
+    private static void Hand(string path, byte[] data)
+    {
+        lock (saveGate)
+        {
+            // A newer record of the same file replaces one not yet written; another file's waits its turn.
+            while (pendingData != null && pendingPath != path) Monitor.Wait(saveGate);
+            pendingPath = path;
+            pendingData = data;
+            if (writer == null)
+            {
+                writer = new Thread(WriteSaves) { IsBackground = true, Name = "Save writer" };
+                writer.Start();
+                AppDomain.CurrentDomain.ProcessExit += (_, _) => WaitForSaves();
+            }
+            Monitor.PulseAll(saveGate);
+        }
+    }
+
+    private static void WriteSaves()
+    {
+        while (true)
+        {
+            string path;
+            byte[] data;
+            lock (saveGate)
+            {
+                while (pendingData == null) Monitor.Wait(saveGate);
+                path = pendingPath!;
+                data = pendingData;
+                pendingData = null;
+                writerBusy = true;
+            }
+            try
+            {
+                WriteFile(path, data);
+            }
+            finally
+            {
+                lock (saveGate)
+                {
+                    writerBusy = false;
+                    Monitor.PulseAll(saveGate);
+                }
+            }
+        }
+    }
+
+    private static void WriteFile(string path, byte[] data)
+    {
         string temporary = path + TemporarySuffix;
         try
         {
-            byte[] data = SessionFileWriter.Write(session);
-            Directory.CreateDirectory(DataDirectory.Path);
+            Directory.CreateDirectory(path[..path.LastIndexOf('/')]); // the data directory, as it was when the save was asked for
             using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 file.Write(data);

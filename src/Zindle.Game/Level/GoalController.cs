@@ -55,6 +55,8 @@ public sealed class GoalController : Component
 
     protected override void OnStart()
     {
+        // the completion's delayed call, made ready while the level starts rather than in the frame the level is completed
+        PrepareInvoke(nameof(ShowSuccess));
         if (!InitOnce)
         {
             ResetGoals();

@@ -80,6 +80,12 @@ public abstract class Component
     /// <summary>Calls this component's own parameterless operation <paramref name="method"/> after <paramref name="delay"/> scaled seconds.</summary>
     public void Invoke(string method, float delay) => Host.DelayedCalls.Add(this, method, delay);
 
+    /// <summary>
+    /// Makes ready what a later <see cref="Invoke"/> of <paramref name="method"/> needs (the call,
+    /// found by name, is made on first use), so the frame that asks for it does not pay for it.
+    /// </summary>
+    public void PrepareInvoke(string method) => RoutineMethods.Action(this, method);
+
     /// <summary>Cancels every pending delayed call of this component.</summary>
     public void CancelInvoke() => Host.DelayedCalls.CancelAll(this);
 

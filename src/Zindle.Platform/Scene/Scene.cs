@@ -94,6 +94,15 @@ public sealed class Scene
         return null;
     }
 
+    /// <summary>
+    /// Counts the changes that may change which of the scene's objects have a canvas (objects
+    /// joining or leaving, a canvas added to or taken off an object), so the UI can keep its list
+    /// of canvas objects instead of looking through every object each frame.
+    /// </summary>
+    internal int CanvasVersion { get; private set; }
+
+    internal void CanvasesMayHaveChanged() => CanvasVersion++;
+
     /// <summary>Adds an object tree: all objects join, then created hooks run, then enabled hooks.</summary>
     internal void AddTree(SceneObject root)
     {
@@ -104,6 +113,7 @@ public sealed class Scene
             objects.Add(o);
             foreach (Component c in o.Components) Enlist(c);
         }
+        CanvasesMayHaveChanged();
         RefreshLiveObjects(tree);
     }
 
@@ -254,6 +264,7 @@ public sealed class Scene
         root.Transform.SetParent(null, keepWorldPlacement: false);
         var gone = new HashSet<SceneObject>(tree);
         objects.RemoveAll(gone.Contains);
+        CanvasesMayHaveChanged();
         stepComponents.RemoveAll(c => c.Destroyed);
         frameComponents.RemoveAll(c => c.Destroyed);
         visibilityComponents.RemoveAll(c => c.Destroyed);

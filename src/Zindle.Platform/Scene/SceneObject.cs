@@ -67,6 +67,12 @@ public sealed class SceneObject
         if (component.Object != null) throw new InvalidOperationException($"{component.GetType().Name} is already attached to \"{component.Object.Name}\"");
         component.Object = this;
         components.Add(component);
+        if (FirstCanvas == null && component is Canvas canvas)
+        {
+            FirstCanvas = canvas;
+            Scene?.CanvasesMayHaveChanged();
+        }
+        if (FirstUiRect == null && component is UiRect rect) FirstUiRect = rect;
         Scene?.RegisterComponent(component, runHooks: true);
         return component;
     }
@@ -135,7 +141,25 @@ public sealed class SceneObject
     /// <summary>The path of names from the root ("Level/Planet 1/Surface").</summary>
     public string Path => Transform.Parent == null ? Name : Transform.Parent.Object.Path + "/" + Name;
 
-    internal void DetachFromScene(Component component) => components.Remove(component);
+    internal void DetachFromScene(Component component)
+    {
+        components.Remove(component);
+        if (component == FirstCanvas)
+        {
+            FirstCanvas = GetComponent<Canvas>();
+            Scene?.CanvasesMayHaveChanged();
+        }
+        if (component == FirstUiRect) FirstUiRect = GetComponent<UiRect>();
+    }
+
+    /// <summary>
+    /// The object's first canvas, kept as components come and go: the UI looks for canvases among
+    /// all the scene's objects every frame, and hardly any object has one.
+    /// </summary>
+    internal Canvas? FirstCanvas { get; private set; }
+
+    /// <summary>The object's first UI rectangle, kept the same way: the UI's hit test places the elements of every canvas each frame.</summary>
+    internal UiRect? FirstUiRect { get; private set; }
 
     public override string ToString() => $"\"{Name}\"";
 }

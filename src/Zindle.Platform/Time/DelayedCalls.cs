@@ -15,19 +15,24 @@ public sealed class DelayedCalls
         public readonly long Sequence = sequence;
     }
 
-    private readonly List<Pending> pending = new();
-    private readonly List<Pending> due = new();
+    // Arrays of our own rather than lists: a list of this struct is a generic instantiation the
+    // ahead-of-time compiler cannot make, so each of its methods would be compiled on first use,
+    // in the middle of a level (the first call falling due).
+    private Pending[] pending = new Pending[8];
+    private int pendingCount;
+    private Pending[] due = new Pending[8];
+    private int dueCount;
     private readonly Func<double> now;
     private long sequence;
 
     public DelayedCalls(Func<double> scaledNow) => now = scaledNow;
 
-    public int Count => pending.Count;
+    public int Count => pendingCount;
 
     public void Add(Component target, string method, float delay)
     {
         Action<Component> call = RoutineMethods.Action(target, method);
-        pending.Add(new Pending(target, method, call, now() + Math.Max(0, delay), sequence++));
+        Append(ref pending, ref pendingCount, new Pending(target, method, call, now() + Math.Max(0, delay), sequence++));
     }
 
     public void CancelAll(Component target) => RemoveWhere(target, null, null);
@@ -38,7 +43,7 @@ public sealed class DelayedCalls
     private void RemoveWhere(Component? target, SceneObject? owner, string? method)
     {
         int kept = 0;
-        for (int i = 0; i < pending.Count; i++)
+        for (int i = 0; i < pendingCount; i++)
         {
             Pending p = pending[i];
             bool match = (target == null || p.Target == target)
@@ -46,13 +51,14 @@ public sealed class DelayedCalls
                 && (method == null || p.Method == method);
             if (!match) pending[kept++] = p;
         }
-        if (kept < pending.Count) pending.RemoveRange(kept, pending.Count - kept);
+        Array.Clear(pending, kept, pendingCount - kept);
+        pendingCount = kept;
     }
 
     public bool IsPending(Component target, string method)
     {
-        foreach (Pending p in pending)
-            if (p.Target == target && p.Method == method) return true;
+        for (int i = 0; i < pendingCount; i++)
+            if (pending[i].Target == target && pending[i].Method == method) return true;
         return false;
     }
 
@@ -60,24 +66,59 @@ public sealed class DelayedCalls
     public void Tick(Action<Component, Action<Component>, string> run)
     {
         double t = now();
-        due.Clear();
-        for (int i = pending.Count - 1; i >= 0; i--)
+        // The due calls leave in one pass that keeps the order of the rest.
+        int kept = 0;
+        for (int i = 0; i < pendingCount; i++)
         {
-            if (pending[i].DueAt <= t + 1e-9)
-            {
-                due.Add(pending[i]);
-                pending.RemoveAt(i);
-            }
+            Pending p = pending[i];
+            if (p.DueAt <= t + 1e-9) Append(ref due, ref dueCount, p);
+            else pending[kept++] = p;
         }
-        if (due.Count == 0) return;
-        if (due.Count > 1) due.Sort(DueOrder); // a comparison delegate made once: sorting with an IComparer makes one per call
-        foreach (Pending p in due)
+        if (dueCount == 0) return;
+        Array.Clear(pending, kept, pendingCount - kept);
+        pendingCount = kept;
+        SortByDueOrder(due, dueCount);
+        for (int i = 0; i < dueCount; i++)
+        {
+            Pending p = due[i];
             if (!p.Target.Destroyed) run(p.Target, p.Call, p.Method);
-        due.Clear();
+        }
+        Array.Clear(due, 0, dueCount);
+        dueCount = 0;
     }
 
-    internal void Clear() => pending.Clear();
+    internal void Clear()
+    {
+        Array.Clear(pending, 0, pendingCount);
+        pendingCount = 0;
+    }
 
-    private static readonly Comparison<Pending> DueOrder =
-        static (a, b) => a.DueAt != b.DueAt ? a.DueAt.CompareTo(b.DueAt) : a.Sequence.CompareTo(b.Sequence);
+    private static void Append(ref Pending[] items, ref int count, Pending item)
+    {
+        if (count == items.Length)
+        {
+            var larger = new Pending[items.Length * 2];
+            Array.Copy(items, larger, count);
+            items = larger;
+        }
+        items[count++] = item;
+    }
+
+    /// <summary>Earliest due first, then the order they were asked for (each sequence number is unique, so the order is total). Few calls fall due at once: insertion sort.</summary>
+    private static void SortByDueOrder(Pending[] items, int count)
+    {
+        for (int i = 1; i < count; i++)
+        {
+            Pending p = items[i];
+            int j = i - 1;
+            while (j >= 0 && Before(p, items[j]))
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+            items[j + 1] = p;
+        }
+    }
+
+    private static bool Before(in Pending a, in Pending b) => a.DueAt != b.DueAt ? a.DueAt < b.DueAt : a.Sequence < b.Sequence;
 }

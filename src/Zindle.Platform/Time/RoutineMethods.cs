@@ -9,6 +9,7 @@ internal static class RoutineMethods
 {
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo> methods = new();
     private static readonly ConcurrentDictionary<(Type, string), Action<Component>> calls = new();
+    private static readonly ConcurrentDictionary<(Type, string), Func<Component, IEnumerator>> routines = new();
 
     /// <summary>A call of the operation on any component of the target's type, made once per type and name, so calling by name allocates nothing.</summary>
     public static Action<Component> Action(Component target, string name) =>
@@ -28,11 +29,24 @@ internal static class RoutineMethods
         return component => call((T)component);
     }
 
-    public static IEnumerator Create(Component target, string name)
+    private static readonly MethodInfo OpenRoutineMethod = typeof(RoutineMethods).GetMethod(nameof(OpenRoutine), BindingFlags.Static | BindingFlags.NonPublic)!;
+
+    private static Func<Component, IEnumerator> OpenRoutine<T>(MethodInfo method) where T : Component
     {
-        MethodInfo method = Find(target, name, typeof(IEnumerator));
-        return (IEnumerator)method.Invoke(target, null)!;
+        var make = (Func<T, IEnumerator>)Delegate.CreateDelegate(typeof(Func<T, IEnumerator>), method);
+        return component => make((T)component);
     }
+
+    /// <summary>
+    /// The routine's enumerator, through an open delegate made once per type and name: invoking the
+    /// method by reflection would emit and compile a stub for each routine on its first calls.
+    /// </summary>
+    public static IEnumerator Create(Component target, string name) =>
+        routines.GetOrAdd((target.GetType(), name), static (key, t) =>
+        {
+            MethodInfo method = Find(t, key.Item2, typeof(IEnumerator));
+            return (Func<Component, IEnumerator>)OpenRoutineMethod.MakeGenericMethod(method.DeclaringType!).Invoke(null, [method])!;
+        }, target)(target);
 
     private static MethodInfo Find(Component target, string name, Type returns) =>
         methods.GetOrAdd((target.GetType(), name), key =>

@@ -9,7 +9,20 @@ public sealed class UiSystem
 {
     private readonly GameHost host;
     private readonly List<Canvas> canvases = new();
+    // The scene's objects that have a canvas, in scene order, as of the scene's canvas count.
+    private readonly List<SceneObject> canvasObjects = new();
+    private Scene? canvasObjectsScene;
+    private int canvasObjectsVersion;
     private readonly List<Component> targets = new();
+    // Each target's first UI rectangle, placed during the walk (an array of our own: a list of this
+    // struct would be compiled on first use and run unoptimised).
+    private PlacedRect[] targetRects = new PlacedRect[32];
+
+    private struct PlacedRect
+    {
+        public bool Has;
+        public UiRect.Area Area;
+    }
     private UiSelectable? pressed;
     private UiPointerEvents? pressedEvents;
     private UiSelectable? hovered;
@@ -100,22 +113,32 @@ public sealed class UiSystem
     {
         canvasHit = null;
         canvases.Clear();
-        foreach (SceneObject o in host.Scene.Objects)
+        Scene scene = host.Scene;
+        if (canvasObjectsScene != scene || canvasObjectsVersion != scene.CanvasVersion)
         {
-            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
-            Canvas? c = o.GetComponent<Canvas>();
-            if (c != null && c.IsActiveAndEnabled) canvases.Add(c);
+            canvasObjects.Clear();
+            foreach (SceneObject o in scene.Objects)
+                if (o.FirstCanvas != null) canvasObjects.Add(o);
+            canvasObjectsScene = scene;
+            canvasObjectsVersion = scene.CanvasVersion;
+        }
+        foreach (SceneObject o in canvasObjects)
+        {
+            if (o.IsDestroyed) continue;
+            Canvas? c = o.FirstCanvas;
+            if (c != null && o.ActiveInHierarchy && c.IsActiveAndEnabled) canvases.Add(c);
         }
         canvases.Sort(TopFirst.Instance);
         foreach (Canvas canvas in canvases)
         {
             targets.Clear();
-            CollectTargets(canvas.Object);
+            SceneObject root = canvas.Object;
+            UiRect? aboveRoot = root.Transform.Parent?.Object.FirstUiRect;
+            CollectTargets(root, aboveRoot, aboveRoot != null ? aboveRoot.Place() : default);
             Vec2 p = canvas.FromScreen(screen);
             for (int i = targets.Count - 1; i >= 0; i--)
             {
-                UiRect? rect = targets[i].GetComponent<UiRect>();
-                if (rect != null && rect.Contains(p))
+                if (targetRects[i].Has && targetRects[i].Area.Contains(p))
                 {
                     canvasHit = canvas;
                     return targets[i];
@@ -131,18 +154,31 @@ public sealed class UiSystem
         public int Compare(Canvas? a, Canvas? b) => b!.SortingOrder.CompareTo(a!.SortingOrder);
     }
 
-    private void CollectTargets(SceneObject o)
+    /// <summary>
+    /// The pointer's targets under an active object, in tree order, each with its rectangle; the
+    /// walk is entered only at an active object, so below it an object's own flag says whether it is active.
+    /// </summary>
+    private void CollectTargets(SceneObject o, UiRect? parentRect, UiRect.Area parentArea)
     {
-        if (!o.ActiveInHierarchy) return;
+        UiRect? rect = o.FirstUiRect;
+        UiRect.Area placed = rect != null ? rect.PlaceWithin(parentRect, parentArea) : default;
         foreach (Component c in o.Components)
         {
-            if (!c.IsActiveAndEnabled) continue;
+            if (!c.Enabled || !c.Live) continue;
             if ((c is UiGraphic g && g.RaycastTarget) || c is UiPointerEvents)
             {
+                if (targets.Count == targetRects.Length)
+                {
+                    var larger = new PlacedRect[targetRects.Length * 2];
+                    Array.Copy(targetRects, larger, targets.Count);
+                    targetRects = larger;
+                }
+                targetRects[targets.Count] = new PlacedRect { Has = rect != null, Area = placed };
                 targets.Add(c);
                 break;
             }
         }
-        foreach (Transform child in o.Transform.Children) CollectTargets(child.Object);
+        foreach (Transform child in o.Transform.Children)
+            if (child.Object.ActiveSelf) CollectTargets(child.Object, rect, placed);
     }
 }
