@@ -25,6 +25,7 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
     private readonly Dictionary<Texture2D, Color[]> largeTexels = new();
     private readonly Dictionary<(Texture2D, Color, Color?), Texture2D> flat = new();
     private readonly Dictionary<Texture2D, int> flatCopies = new();
+    private readonly Dictionary<(Texture2D, Color, Color?), Task<Color[]>> baking = new();
 
     /// <summary>Textures of at least this many texels may be drawn flat (see <see cref="FlatEffect"/>).</summary>
     public const int FlatMinimumTexels = 512 * 512;
@@ -110,18 +111,28 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
     /// <summary>
     /// The flat copy of a large texture with <paramref name="tint"/> (premultiplied) multiplied in,
     /// blended over <paramref name="under"/> when given; null for a small texture, or when the texture
-    /// has had its share of copies.
+    /// has had its share of copies, or while its copy is still being baked.
     /// </summary>
     public Texture2D? FlatOf(Texture2D texture, Color tint, Color? under)
     {
-        if (flat.TryGetValue((texture, tint, under), out Texture2D? copy)) return copy;
+        var key = (texture, tint, under);
+        if (flat.TryGetValue(key, out Texture2D? copy)) return copy;
+        if (baking.TryGetValue(key, out Task<Color[]>? bake))
+        {
+            // Until the copy is baked the sprite is drawn the ordinary way, which looks the same.
+            if (!bake.IsCompleted) return null;
+            baking.Remove(key);
+            copy = FlatTexture.Create(device, bake.GetAwaiter().GetResult(), texture.Width, texture.Height);
+            flat[key] = copy;
+            return copy;
+        }
         if (!largeTexels.TryGetValue(texture, out Color[]? texels)) return null;
         int made = flatCopies.GetValueOrDefault(texture);
         if (made >= MaximumFlatCopies) return null;
         flatCopies[texture] = made + 1;
-        copy = FlatTexture.Create(device, FlatTexture.Bake(texels, tint, under), texture.Width, texture.Height);
-        flat[(texture, tint, under)] = copy;
-        return copy;
+        // Baking a large copy takes some 10 ms: off the main thread, so a level's first frame does not wait for it.
+        baking[key] = Task.Run(() => FlatTexture.Bake(texels, tint, under));
+        return null;
     }
 
     public static Texture2D Create(GraphicsDevice device, Picture picture) => Create(device, MipChain.Of(picture));
