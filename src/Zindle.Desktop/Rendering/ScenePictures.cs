@@ -19,6 +19,14 @@ public static class ScenePictures
         return pictures.Ordered;
     }
 
+    /// <summary>The same for trees that are in no scene (templates): every sprite and image in them and in the templates they copy.</summary>
+    public static IReadOnlyList<string> InTrees(IEnumerable<SceneObject> roots)
+    {
+        var pictures = new Collector();
+        foreach (SceneObject root in roots) pictures.AddTree(root);
+        return pictures.Ordered;
+    }
+
     /// <summary>The paths in the order found, and the templates already read.</summary>
     private sealed class Collector
     {
@@ -39,7 +47,7 @@ public static class ScenePictures
                     AddTree(template);
         }
 
-        private void AddTree(SceneObject template)
+        public void AddTree(SceneObject template)
         {
             foreach (SpriteRenderer sprite in template.GetComponentsInChildren<SpriteRenderer>(includeInactive: true)) Add(sprite.Sprite);
             foreach (UiImage image in template.GetComponentsInChildren<UiImage>(includeInactive: true)) Add(image.Sprite);

@@ -19,28 +19,21 @@ public static class LevelKitPictures
         "Templates/Levels/Sun",
     ];
 
-    /// <summary>Every sprite and image path in those templates, each once; a template that cannot be read is left out.</summary>
+    /// <summary>Every sprite and image path in those templates (and the templates they copy), each once; a template that cannot be read is left out.</summary>
     public static IReadOnlyList<string> All()
     {
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        var paths = new List<string>();
+        var roots = new List<SceneObject>();
         foreach (string template in Templates)
         {
-            SceneObject root;
             try
             {
-                root = Platform.Templates.Load(template);
+                roots.Add(Platform.Templates.Load(template));
             }
             catch (SceneLoadException e)
             {
                 Log.Warning($"not preparing the pictures of {template}: {e.Message}");
-                continue;
             }
-            foreach (SpriteRenderer sprite in root.GetComponentsInChildren<SpriteRenderer>(includeInactive: true))
-                if (sprite.Sprite.Length > 0 && seen.Add(sprite.Sprite)) paths.Add(sprite.Sprite);
-            foreach (UiImage image in root.GetComponentsInChildren<UiImage>(includeInactive: true))
-                if (image.Sprite.Length > 0 && seen.Add(image.Sprite)) paths.Add(image.Sprite);
         }
-        return paths;
+        return ScenePictures.InTrees(roots);
     }
 }
