@@ -39,12 +39,16 @@ public sealed class FpsCounter : Component
         if (fpsText != null) StartRoutine(nameof(Refresh));
     }
 
+    // One routine for the readout's life, and the text made only while it is shown: the level's
+    // readout is hidden, and a new text every 0.4 s was garbage no one saw.
     private IEnumerator Refresh()
     {
-        yield return delay;
-        if (fpsText != null)
-            fpsText.Text = "MLS: " + Number(milliseconds) + "\nAverage FPS: " + Number(averageFPS) + "\nCurrent FPS: " + Number(framesPerSecond);
-        StartRoutine(nameof(Refresh));
+        while (true)
+        {
+            yield return delay;
+            if (fpsText != null && fpsText.Enabled && fpsText.Object.ActiveInHierarchy)
+                fpsText.Text = "MLS: " + Number(milliseconds) + "\nAverage FPS: " + Number(averageFPS) + "\nCurrent FPS: " + Number(framesPerSecond);
+        }
     }
 
     private static string Number(float value) => value.ToString("G7", CultureInfo.InvariantCulture);

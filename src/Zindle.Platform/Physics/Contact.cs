@@ -1,7 +1,10 @@
 namespace Zindle.Platform;
 
-/// <summary>What a component learns of a collision that began in the last physics step.</summary>
-public sealed class Contact
+/// <summary>
+/// What a component learns of a collision that began in the last physics step. A value, so
+/// handing one to every component of both objects makes no garbage.
+/// </summary>
+public readonly struct Contact
 {
     public Contact(Collider collider, Collider other, Vec2 point, Vec2 normal, Vec2 relativeVelocity)
     {

@@ -35,7 +35,15 @@ public sealed class PhysicsWorld
     // Disabled rigid bodies whose engine body is kept, switched off, and disabled colliders whose fixture stays on it.
     private readonly List<RigidBody> parkedBodies = new();
     private readonly List<Collider> parkedColliders = new();
-    private readonly List<PhysicsEvent> events = new();
+    // The step's events in the game's own array: a framework list over a game struct would run
+    // code compiled on first use (at the lowest tier) in the middle of a level.
+    private PhysicsEvent[] events = new PhysicsEvent[16];
+    private int eventCount;
+    // What the hook being run delivers; the hooks themselves are made once, so delivering makes no garbage.
+    private Contact deliveringContact;
+    private Collider? deliveringOther;
+    private readonly Action<Component> contactHook;
+    private readonly Action<Component> triggerHook;
     private readonly ColliderShape scratchShape = new();
     private readonly CircleShape queryCircle = new(1f, 0f);
     private readonly QueryReportFixtureDelegate queryCallback;
@@ -47,8 +55,11 @@ public sealed class PhysicsWorld
     internal PhysicsWorld(GameHost host)
     {
         Host = host;
+        EngineWarmUp.EnsureDone();
         world.ContactManager.BeginContact = OnBeginContact;
         queryCallback = OnQueryFixture;
+        contactHook = c => c.OnContactBegin(deliveringContact);
+        triggerHook = c => c.OnTriggerEntered(deliveringOther!);
     }
 
     public GameHost Host { get; }
@@ -139,7 +150,7 @@ public sealed class PhysicsWorld
     /// <summary>Advances every body by one step of <paramref name="dt"/> seconds.</summary>
     internal void Step(float dt)
     {
-        events.Clear();
+        eventCount = 0;
         SyncMembership();
         Push(dt);
         world.Step(dt);
@@ -150,7 +161,7 @@ public sealed class PhysicsWorld
     internal void DeliverEvents()
     {
         // A handler may disable or destroy objects: their later events are dropped, checked before each side.
-        for (int i = 0; i < events.Count; i++)
+        for (int i = 0; i < eventCount; i++)
         {
             PhysicsEvent e = events[i];
             if (!CanReceive(e.A) || !CanReceive(e.B)) continue;
@@ -165,7 +176,8 @@ public sealed class PhysicsWorld
                 if (CanReceive(e.A) && CanReceive(e.B)) Notify(e.B, e.A, new Contact(e.B, e.A, e.Point, -e.Normal, -e.RelativeVelocity));
             }
         }
-        events.Clear();
+        Array.Clear(events, 0, eventCount);
+        eventCount = 0;
     }
 
     /// <summary>Drops the bodies of a destroyed object tree.</summary>
@@ -566,7 +578,13 @@ public sealed class PhysicsWorld
             point = contact.Manifold.PointCount > 1 ? (points[0] + points[1]) * 0.5f : points[0];
         }
         Vector2 relative = fb.Body.GetLinearVelocityFromWorldPoint(ref point) - fa.Body.GetLinearVelocityFromWorldPoint(ref point);
-        events.Add(new PhysicsEvent(a, b, trigger, FromPhysics(point), new Vec2(normal.X, normal.Y), FromPhysics(relative)));
+        if (eventCount == events.Length)
+        {
+            var larger = new PhysicsEvent[events.Length * 2];
+            Array.Copy(events, larger, eventCount);
+            events = larger;
+        }
+        events[eventCount++] = new PhysicsEvent(a, b, trigger, FromPhysics(point), new Vec2(normal.X, normal.Y), FromPhysics(relative));
         return true;
     }
 
@@ -588,9 +606,20 @@ public sealed class PhysicsWorld
         {
             Component c = components[i];
             if (!c.Live || c.Destroyed) continue;
-            if (contact != null) Host.RunHook(c, x => x.OnContactBegin(contact), nameof(Component.OnContactBegin));
-            else Host.RunHook(c, x => x.OnTriggerEntered(other), nameof(Component.OnTriggerEntered));
+            // Set before each hook: one may, through other hooks, deliver something else in between.
+            if (contact is { } value)
+            {
+                deliveringContact = value;
+                Host.RunHook(c, contactHook, nameof(Component.OnContactBegin));
+            }
+            else
+            {
+                deliveringOther = other;
+                Host.RunHook(c, triggerHook, nameof(Component.OnTriggerEntered));
+            }
         }
+        deliveringContact = default;
+        deliveringOther = null;
     }
 
     // ---- Units.

@@ -90,7 +90,9 @@ public sealed class LevelHudTests : IDisposable
         game.StartLevel(2);
         var counter = FpsCounter.GetInstance()!;
         (counter.deltaTime, counter.fpsContor, counter.averageFPS) = (0, 0, 0);
-        counter.fpsText!.Text = "";
+        // The level's readout is hidden; shown, it refreshes.
+        counter.fpsText!.Enabled = true;
+        counter.fpsText.Text = "";
         game.Host.Tick(0.02f);
         Assert.Equal(0.002f, counter.deltaTime, 6);
         Assert.Equal(500f, counter.GetCurrentFPS(), 2);
@@ -113,5 +115,24 @@ public sealed class LevelHudTests : IDisposable
         string frozen = counter.fpsText.Text;
         game.Run(1);
         Assert.Equal(frozen, counter.fpsText.Text);
+    }
+
+    [Fact]
+    public void The_hidden_frame_counter_makes_no_text_until_it_is_shown()
+    {
+        game.StartLevel(2);
+        UiText text = FpsCounter.GetInstance()!.fpsText!;
+        Assert.False(text.Enabled);
+        text.Text = "";
+        game.Run(2);
+        Assert.Equal("", text.Text);
+
+        text.Enabled = true;
+        game.Run(0.5f);
+        Assert.StartsWith("MLS: ", text.Text);
+        string shown = text.Text;
+        text.Enabled = false;
+        game.Run(1);
+        Assert.Equal(shown, text.Text);
     }
 }
