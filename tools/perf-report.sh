@@ -43,7 +43,7 @@ for plan in content/replays/*.json; do
   x=$($GAME --headless --level "$level" --replay "$plan" --stats --data-dir "$WORK/data-recorded" 2>&1 | grep -m1 '^stats: speed after the first second' | grep -oE '[0-9.]+ x' | grep -oE '[0-9.]+' || true)
   if [[ -n "$x" ]]; then echo "$x $level" >> "$WORK/recorded.txt"; fi
 done
-for s in aiming flight; do
+for s in aiming flight dialogs; do
   warm_data "$s-window"; run "$s-window" "${XVFB[@]}" $GAME --level "$BUSIEST" --replay "tools/perf/$s.json" --data-dir "$WORK/data-$s-window"
   warm_data "$s-headless"; run "$s-headless" $GAME --headless --level "$BUSIEST" --replay "tools/perf/$s.json" --data-dir "$WORK/data-$s-headless"
 done
@@ -78,7 +78,7 @@ RAM=$(awk '/MemTotal/ { printf "%.1f GB", $2 / 1048576 }' /proc/meminfo)
 OS=$(. /etc/os-release && echo "$PRETTY_NAME")
 DOTNET=$(dotnet --version)
 WIN_P99=$(maxof "$(p99 aiming-window)" "$(p99 flight-window)")
-PLAY_ALLOC=$(maxof "$(alloc aiming-headless)" "$(alloc flight-headless)" "$(alloc aiming-window)" "$(alloc flight-window)")
+PLAY_ALLOC=$(maxof "$(alloc aiming-headless)" "$(alloc flight-headless)" "$(alloc dialogs-headless)" "$(alloc aiming-window)" "$(alloc flight-window)" "$(alloc dialogs-window)")
 SPEED=$(speed flight-headless)
 REC_N=$(wc -l < "$WORK/recorded.txt")
 REC_MEDIAN=$(sort -g "$WORK/recorded.txt" | awk '{ v[NR] = $1 } END { if (NR) print v[int((NR + 1) / 2)] }')
@@ -105,14 +105,15 @@ Level: **$BUSIEST** ($OBJECTS objects once loaded), the busiest level scene by o
 (\`dotnet $BENCH --busiest-level\`; the stand-in *Busy Test System* counts until a shipped level
 has more objects). Input: \`tools/perf/aiming.json\` drags the aim for 20 s (a new predicted path
 every frame); \`tools/perf/flight.json\` launches, then holds the thrust beside the body in turns
-(sparks, trails, the fuel bar). A run's allocation and collections are counted after its first second.
+(sparks, trails, the fuel bar); \`tools/perf/dialogs.json\` opens and closes the pause dialog and the help
+dialog (its button) ten times each. A run's allocation and collections are counted after its first second.
 
 ## Targets
 
 | target | figure | result | command |
 |---|---|---|---|
 | window p99 frame, aiming and flying, ≤ 8 ms | aiming $(p99 aiming-window) ms, flying $(p99 flight-window) ms (median $(median aiming-window) / $(median flight-window) ms) | $(verdict "$WIN_P99" 8 "<=") | \`xvfb-run -a dotnet Zindle.Desktop.dll --level "$BUSIEST" --replay tools/perf/aiming.json --stats\` (and flight.json) |
-| no managed allocation per frame during play | aiming $(alloc aiming-headless) B, flying $(alloc flight-headless) B per frame headless; window $(alloc aiming-window) / $(alloc flight-window) B | $(verdict "$PLAY_ALLOC" 0 "<=") | same, and \`--headless\` |
+| no managed allocation per frame during play | aiming $(alloc aiming-headless) B, flying $(alloc flight-headless) B, dialogs $(alloc dialogs-headless) B per frame headless; window $(alloc aiming-window) / $(alloc flight-window) / $(alloc dialogs-window) B | $(verdict "$PLAY_ALLOC" 0 "<=") | same, and \`--headless\` |
 | no garbage collection during play | aiming $(gcs aiming-window); flying $(gcs flight-window) (window) | see figure | same |
 | headless recorded level ≥ 500 x real time | $REC_N recorded plans (every one that lasts past its first second): median $REC_MEDIAN x, slowest $REC_MIN, $REC_OVER of $REC_N at 500 x or more; the busiest level (a test system, not a shipped level) flying $SPEED x, aiming $(speed aiming-headless) x | $(verdict "$REC_MEDIAN" 500 ">=") (median) | \`dotnet Zindle.Desktop.dll --headless --level NAME --replay content/replays/NAME.json --stats\` for every plan |
 | start to the menu's first frame ≤ 1 s | window $(start menu-window) ms, headless $(start menu-headless) ms; very first run (music rendered) $(start first-window) ms | $(verdict "$(start menu-window)" 1000 "<=") | \`xvfb-run -a dotnet Zindle.Desktop.dll --frames 120 --stats\` |
@@ -124,7 +125,7 @@ every frame); \`tools/perf/flight.json\` launches, then holds the thrust beside 
 | run | frame median / p99 / max | host tick median / p99 | physics step | allocation after 1 s | collections after 1 s | peak WS | start to first frame |
 |---|---|---|---|---|---|---|---|
 HEAD
-for r in first-window first-headless menu-window menu-headless menu-level-window aiming-window aiming-headless flight-window flight-headless; do
+for r in first-window first-headless menu-window menu-headless menu-level-window aiming-window aiming-headless flight-window flight-headless dialogs-window dialogs-headless; do
   ft=$(stat $r "frame time" | sed 's/median //; s/, 99th percentile / \/ /; s/, max / \/ /')
   tick=$(stat $r "host tick" | sed 's/median //; s/, 99th percentile / \/ /; s/, max.*//')
   echo "| $r | $ft | $tick | $(step $r) | $(alloc $r) B per frame | $(gcs $r) | $(peak $r) MB | $(start $r) ms |"

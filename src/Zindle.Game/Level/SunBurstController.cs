@@ -33,6 +33,8 @@ public sealed class SunBurstController : Component
     protected override void OnStart()
     {
         InitializeBurstList();
+        // made ready now rather than at the first burst, in the middle of the level
+        PrepareInvoke(nameof(TriggerPhysicalObjectsUpdate));
         StartRoutine(ReleaseClockRoutine, ReleaseClock());
     }
 

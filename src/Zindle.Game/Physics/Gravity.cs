@@ -53,8 +53,8 @@ public sealed class Gravity : Component
     /// </summary>
     public void UpdatePhysicalObjects()
     {
-        physicalObjects = Object.Scene!.FindObjectsWithTag(Tags.Physical);
-        PhysicalObjectsCount = physicalObjects.Length;
+        // into the same array (the count says how much of it is the list): bursts and fragments refresh it in play
+        PhysicalObjectsCount = Object.Scene!.FindObjectsWithTag(Tags.Physical, ref physicalObjects);
     }
 
     protected override void OnPhysicsStep() => ApplyForces();

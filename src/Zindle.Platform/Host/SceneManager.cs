@@ -53,7 +53,16 @@ public sealed class SceneManager
         host.ClearScene();
         host.Scene.Name = name;
         foreach (SceneObject root in roots) host.Scene.AddTree(root);
+        foreach (SceneObject root in roots) PrepareBindings(root);
         Loaded?.Invoke(name, System.Diagnostics.Stopwatch.GetElapsedTime(started));
+    }
+
+    /// <summary>Readies the button calls of the scene's hidden objects too (dialogs shown later).</summary>
+    private static void PrepareBindings(SceneObject o)
+    {
+        foreach (Component c in o.Components)
+            if (c is UiClickBinding binding) binding.PrepareCall();
+        foreach (Transform child in o.Transform.Children) PrepareBindings(child.Object);
     }
 
     private IReadOnlyList<SceneObject> Build(string name)

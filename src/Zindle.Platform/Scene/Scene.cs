@@ -47,6 +47,30 @@ public sealed class Scene
         return found.ToArray();
     }
 
+    /// <summary>
+    /// The same objects as <see cref="FindObjectsWithTag(string)"/>, in the same order, written into
+    /// <paramref name="into"/> (made larger when they do not fit; the slots after them cleared), so a
+    /// list refreshed every few frames makes no garbage. Returns how many there are.
+    /// </summary>
+    public int FindObjectsWithTag(string tag, ref SceneObject[]? into)
+    {
+        into ??= new SceneObject[8];
+        int count = 0;
+        foreach (SceneObject o in objects)
+        {
+            if (o.IsDestroyed || o.Tag != tag || !o.ActiveInHierarchy) continue;
+            if (count == into.Length)
+            {
+                var larger = new SceneObject[Math.Max(8, into.Length * 2)];
+                Array.Copy(into, larger, count);
+                into = larger;
+            }
+            into[count++] = o;
+        }
+        Array.Clear(into, count, into.Length - count);
+        return count;
+    }
+
     /// <summary>The first active object with a tag, or null.</summary>
     public SceneObject? FindWithTag(string tag)
     {

@@ -33,6 +33,23 @@ public sealed class UiClickBinding : Component
         else throw new InvalidOperationException($"{this}: there is no button, toggle or slider to bind");
     }
 
+    /// <summary>
+    /// Makes the operation's call ready (it is made once per type and name) while the scene loads,
+    /// so a dialog's buttons shown for the first time mid-level do not look it up by reflection then.
+    /// A name that does not resolve is left for <see cref="OnCreated"/> to report.
+    /// </summary>
+    internal void PrepareCall()
+    {
+        if (Created) return;
+        try
+        {
+            if ((Target ?? Object).GetComponent(ComponentTypes.Find(Component)) is { } found) RoutineMethods.Action(found, Method);
+        }
+        catch (Exception e) when (e is SceneLoadException or ArgumentException or InvalidOperationException or MissingMethodException)
+        {
+        }
+    }
+
     private void Fire()
     {
         if (call != null && receiver != null) call(receiver);
