@@ -289,8 +289,14 @@ public sealed class TrajectoryPredictor : Component
         List<Vec2> path = trajectory!;
         int count = path.Count;
         Span<Vec2> pathPoints = CollectionsMarshal.AsSpan(path);
-        pathPoints[flown..].CopyTo(pathPoints);
-        velocities.AsSpan(flown, count - flown).CopyTo(velocities);
+        // plain loops, front to back (each point moves toward the front): span copies over the
+        // game's struct are framework code compiled on first use, the first frame a path is continued
+        Vec2[] pointVelocities = velocities;
+        for (int i = flown; i < count; i++)
+        {
+            pathPoints[i - flown] = pathPoints[i];
+            pointVelocities[i - flown] = pointVelocities[i];
+        }
         LineRenderer? line = lineRender;
         line?.RemoveFirst(flown);
         int points = TrajectoryPoints;

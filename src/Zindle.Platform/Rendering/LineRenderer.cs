@@ -44,7 +44,10 @@ public sealed class LineRenderer : Renderer
     {
         ArgumentOutOfRangeException.ThrowIfNegative(points);
         points = Math.Min(points, count);
-        positions.AsSpan(points, count - points).CopyTo(positions);
+        // a plain loop: a span copy over the game's struct is framework code compiled on its first
+        // use (the first frame a path is continued, mid-flight) and never optimised in a short run
+        Vec3[] all = positions;
+        for (int i = points; i < count; i++) all[i - points] = all[i];
         count -= points;
     }
 
