@@ -23,7 +23,7 @@ public sealed class RunStats
     private readonly int[] collectionsAtWarmUp = new int[3];
     private long frames, lastFrameEnd, firstFrameEnd, lastAllocated;
     private double gameSeconds;
-    private bool warm, loadedThisFrame;
+    private bool warm, loadedThisFrame, startingThisFrame;
     private long warmFrames, warmAllocated, warmAllocatingFrames, warmMostAllocated, loadFrames, loadAllocated;
     private double warmGameSeconds, warmWallStart;
     private double startToFirstFrameMilliseconds = double.NaN, firstFrameTickMilliseconds, firstFrameMilliseconds;
@@ -40,7 +40,7 @@ public sealed class RunStats
 
     public long Frames => frames;
 
-    /// <summary>Frames after the first second, their managed allocation in bytes, and how many of them allocated at all (frames with a scene load left out).</summary>
+    /// <summary>Frames after the first second, their managed allocation in bytes, and how many of them allocated at all (frames that load a scene or run its first tick left out).</summary>
     public long WarmFrames => warmFrames;
     public long WarmAllocatedBytes => warmAllocated;
     public long WarmAllocatingFrames => warmAllocatingFrames;
@@ -76,7 +76,8 @@ public sealed class RunStats
         if (warm)
         {
             long bytes = allocated - lastAllocated;
-            if (loadedThisFrame)
+            // A scene's first tick starts all its components: that is still its load, not play.
+            if (loadedThisFrame || startingThisFrame)
             {
                 loadFrames++;
                 loadAllocated += bytes;
@@ -97,6 +98,7 @@ public sealed class RunStats
             warmWallStart = Stopwatch.GetElapsedTime(firstFrameEnd, now).TotalSeconds;
             for (int g = 0; g < collectionsAtWarmUp.Length; g++) collectionsAtWarmUp[g] = GC.CollectionCount(g);
         }
+        startingThisFrame = loadedThisFrame;
         loadedThisFrame = false;
         frames++;
         lastFrameEnd = now;
@@ -132,7 +134,7 @@ public sealed class RunStats
             tickTimes.Percentile(0.5), tickTimes.Percentile(0.99), tickTimes.MaxMilliseconds);
         yield return string.Format(c, "stats: physics step median {0:0.000} ms, 99th percentile {1:0.000} ms, mean {2:0.000} ms over {3} steps",
             stepTimes.Percentile(0.5), stepTimes.Percentile(0.99), stepTimes.Count == 0 ? double.NaN : stepTimes.TotalMilliseconds / stepTimes.Count, stepTimes.Count);
-        yield return string.Format(c, "stats: managed allocation after the first second {0:0} B per frame over {1} frames; {2} frames allocated, the most {3} B; frames with a scene load: {4}, {5} B",
+        yield return string.Format(c, "stats: managed allocation after the first second {0:0} B per frame over {1} frames; {2} frames allocated, the most {3} B; frames that load a scene or start it: {4}, {5} B",
             warmFrames == 0 ? double.NaN : (double)warmAllocated / warmFrames, warmFrames, warmAllocatingFrames, warmMostAllocated, loadFrames, loadAllocated);
         yield return string.Format(c, "stats: garbage collections gen0 {0}, gen1 {1}, gen2 {2}; after the first second gen0 {3}, gen1 {4}, gen2 {5}",
             GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2),
