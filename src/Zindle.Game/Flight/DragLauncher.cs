@@ -104,9 +104,18 @@ public abstract class DragLauncher : Component
             MockupEnd = Instantiate(PlayerMockupEnd);
             MockupEnd.SetActive(false);
         }
+        PrepareLaunch();
         LaunchRatio = DefaultLaunchRatio;
         if (GameModel.Initialized && GameModel.ZindleUpgrades is { } upgrades && GameModel.GameSession is { } session)
             LaunchRatio = upgrades.LaunchPowerRatio[session.LaunchPowerIndex];
+    }
+
+    /// <summary>Copies the body and its spark pool ahead, so the launch frame finds them built.</summary>
+    private void PrepareLaunch()
+    {
+        if (AsteroidTemplate == null) return;
+        Host.PrepareCopies(AsteroidTemplate, 1);
+        AsteroidTemplate.GetComponent<MovementController>()?.PrepareSparks(Host);
     }
 
     /// <summary>Makes the mock-ups that only this launcher shows, when it is enabled; they start inactive.</summary>

@@ -134,6 +134,12 @@ public sealed class MovementController : Component
         return -1;
     }
 
+    /// <summary>Copies this body's sparks ahead (called on its template before the launch); the pool takes them as it is made.</summary>
+    public void PrepareSparks(GameHost host)
+    {
+        if (PropulsionFuelSpark != null) host.PrepareCopies(PropulsionFuelSpark, Math.Max(0, PropulsionFuelPoolAmount));
+    }
+
     /// <summary>Makes every spark of the pool with its fixed random size, colour, deviation, force and lifetime.</summary>
     public void InitSparkPool()
     {

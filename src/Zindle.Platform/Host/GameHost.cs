@@ -126,7 +126,7 @@ public sealed class GameHost
     /// <summary>Makes a live copy of an object tree (a template or a live object) at the template's placement.</summary>
     public SceneObject Instantiate(SceneObject template)
     {
-        SceneObject copy = TemplateCopier.Copy(template);
+        SceneObject copy = TakeCopy(template);
         Scene.AddTree(copy);
         return copy;
     }
@@ -134,12 +134,38 @@ public sealed class GameHost
     /// <summary>Makes a live copy placed at a world position and rotation.</summary>
     public SceneObject Instantiate(SceneObject template, Vec3 position, float rotation = 0)
     {
-        SceneObject copy = TemplateCopier.Copy(template);
+        SceneObject copy = TakeCopy(template);
         copy.Transform.LocalPosition = position;
         copy.Transform.LocalRotation = rotation;
         Scene.AddTree(copy);
         return copy;
     }
+
+    /// <summary>
+    /// Copies a template ahead, up to <paramref name="count"/> waiting copies, for the next calls to
+    /// <see cref="Instantiate(SceneObject)"/> to take, so a moment of play that spawns many objects
+    /// (the launch and its spark pool) does not build them then. A copy is a pure function of its
+    /// template and joins the scene only when taken, so the game goes exactly as without it. Live
+    /// objects are not copied ahead: they change as they play. Waiting copies go with the scene.
+    /// </summary>
+    public void PrepareCopies(SceneObject template, int count)
+    {
+        if (template.Scene != null || count <= 0) return;
+        if (!preparedCopies.TryGetValue(template, out Stack<SceneObject>? copies))
+            preparedCopies[template] = copies = new Stack<SceneObject>(count);
+        while (copies.Count < count) copies.Push(TemplateCopier.Copy(template));
+    }
+
+    /// <summary>How many copies of <paramref name="template"/> are waiting to be taken.</summary>
+    public int PreparedCopyCount(SceneObject template) =>
+        preparedCopies.TryGetValue(template, out Stack<SceneObject>? copies) ? copies.Count : 0;
+
+    private SceneObject TakeCopy(SceneObject template) =>
+        template.Scene == null && preparedCopies.TryGetValue(template, out Stack<SceneObject>? copies) && copies.Count > 0
+            ? copies.Pop()
+            : TemplateCopier.Copy(template);
+
+    private readonly Dictionary<SceneObject, Stack<SceneObject>> preparedCopies = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Destroys an object and its children at the end of this frame.</summary>
     public void Destroy(SceneObject target)
@@ -200,6 +226,7 @@ public sealed class GameHost
     /// <summary>Takes every object that is not kept out of the scene, as a scene load does.</summary>
     internal void ClearScene()
     {
+        preparedCopies.Clear();
         foreach (SceneObject root in Scene.Roots.ToArray())
             if (!kept.Contains(root)) Destroy(root);
         DestroyPending();

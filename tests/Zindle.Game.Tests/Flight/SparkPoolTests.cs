@@ -45,6 +45,22 @@ public sealed class SparkPoolTests : IDisposable
     }
 
     [Fact]
+    public void The_body_and_its_sparks_are_copied_when_the_launcher_starts_and_the_launch_takes_them()
+    {
+        bench.Load();
+        SceneObject template = bench.Launcher.AsteroidTemplate!;
+        SceneObject sparkTemplate = template.GetComponent<MovementController>()!.PropulsionFuelSpark!;
+        Assert.Equal(1, bench.Host.PreparedCopyCount(template));
+        Assert.Equal(100, bench.Host.PreparedCopyCount(sparkTemplate));
+
+        bench.Slingshot(Start, Start);
+
+        Assert.Equal(0, bench.Host.PreparedCopyCount(template));
+        Assert.Equal(0, bench.Host.PreparedCopyCount(sparkTemplate));
+        Assert.Equal(100, bench.RequireBody().GetComponent<MovementController>()!.Sparks.Distinct().Count());
+    }
+
+    [Fact]
     public void Thrust_reuses_the_pool_and_makes_no_new_objects()
     {
         LaunchAtRest();
