@@ -130,10 +130,14 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
         int made = flatCopies.GetValueOrDefault(texture);
         if (made >= MaximumFlatCopies) return null;
         flatCopies[texture] = made + 1;
-        // Baking a large copy takes some 10 ms: off the main thread, so a level's first frame does not wait for it.
-        baking[key] = Task.Run(() => FlatTexture.Bake(texels, tint, under));
+        baking[key] = StartBaking(texels, tint, under);
         return null;
     }
+
+    // Baking a large copy takes some 10 ms: off the main thread, so a level's first frame does not wait
+    // for it. A method of its own, so that the lambda's captures are made only when a copy is baked,
+    // not on every call of FlatOf (every large sprite, every frame).
+    private static Task<Color[]> StartBaking(Color[] texels, Color tint, Color? under) => Task.Run(() => FlatTexture.Bake(texels, tint, under));
 
     public static Texture2D Create(GraphicsDevice device, Picture picture) => Create(device, MipChain.Of(picture));
 
