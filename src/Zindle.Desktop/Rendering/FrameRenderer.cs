@@ -58,6 +58,7 @@ public sealed class FrameRenderer : IDisposable
         Color background = camera == null ? Color.Black : Colours.Opaque(camera.Background);
         device.Clear(background);
         textures.UploadFinished();
+        textures.MakeReady(scene.Items);
         batch.Begin(width, height);
         if (camera != null)
         {

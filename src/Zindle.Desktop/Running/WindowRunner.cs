@@ -32,7 +32,9 @@ public static class WindowRunner
         Task<bool> firstScene = Task.Run(() =>
         {
             if (!GameStart.LoadFirstScene(host, sceneOptions)) return false;
-            GameArt.Prepare(ScenePictures.Of(host.Scene));
+            // Not the planet pictures picked at random yet (the renderer makes them ready behind the
+            // first frames), nor those whose mipmaps are cached: the renderer reads those straight.
+            GameArt.Prepare(ScenePictures.Of(host.Scene, randomChoices: false).Where(path => !MipCache.Has(path)));
             return true;
         });
         ExceptionDispatchInfo? sceneFailure = null;
