@@ -151,6 +151,33 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
         if (missing.Count > 1) Parallel.For(0, missing.Count, i => MakeChain(missing[i]));
     }
 
+    /// <summary>
+    /// Makes the textures of these paths now: their chains side by side on every core, then the
+    /// uploads (before a window's first frame, which would otherwise make them one by one).
+    /// </summary>
+    public void MakeNow(IReadOnlyList<string> paths)
+    {
+        PrepareAhead(paths);
+        // A few at a time, so that each batch's levels go back to the pool for the next instead of
+        // all the chains being in memory at once.
+        const int batch = 2 * ChainsAtOnce;
+        var wanted = new List<string>(batch);
+        for (int start = 0; start < paths.Count; start += batch)
+        {
+            wanted.Clear();
+            missing.Clear();
+            for (int i = start; i < paths.Count && i < start + batch; i++)
+                if (ahead.TryGetValue(paths[i], out Lazy<MipChain>? chain))
+                {
+                    wanted.Add(paths[i]);
+                    if (!chain.IsValueCreated) missing.Add(chain);
+                }
+            Parallel.For(0, missing.Count, i => MakeChain(missing[i]));
+            foreach (string path in wanted) Get(path);
+        }
+        missing.Clear();
+    }
+
     public int Count => textures.Count;
 
     /// <summary>The texture for a sprite path, or null when nothing serves it.</summary>

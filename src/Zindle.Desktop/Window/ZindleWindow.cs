@@ -114,6 +114,9 @@ public sealed class ZindleWindow : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         renderer = new FrameRenderer(GraphicsDevice, fontFile) { Profile = Profile };
+        // The first scene's own textures are made before its first frame, side by side (the
+        // window shows nothing until then anyway); the pictures its planets may pick follow behind.
+        renderer.MakeTextures(host.Scene);
         renderer.PrepareTextures(host.Scene);
         host.Scenes.Loaded += (_, _) => renderer?.PrepareTextures(host.Scene);
         audio = Benchmark ? null : new AudioMirror();
