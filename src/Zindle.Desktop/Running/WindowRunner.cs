@@ -61,6 +61,7 @@ public static class WindowRunner
         DesktopOptions windowOptions = options;
         double tickSecondsBefore = 0;
         Queue<string>? levelPictures = null;
+        Queue<(string, float)>? levelTexts = null;
         int code = RunWindow(() => new ZindleWindow(host, windowOptions, settings, font.GetAwaiter().GetResult())
         {
             Replay = script,
@@ -81,6 +82,13 @@ public static class WindowRunner
                 {
                     levelPictures ??= new Queue<string>(LevelKitPictures.All().Where(GameArt.IsCached));
                     if (levelPictures.TryDequeue(out string? path)) w.Renderer.PrepareTextures([path]);
+                }
+                // Then the glyphs of the texts every level shows, one text a frame, so that the frame
+                // that loads a level does not rasterise them.
+                else if (levelTexts is not { Count: 0 } && levelPictures is { Count: 0 } && host.Scenes.ActiveSceneName == Boot.StartScene)
+                {
+                    levelTexts ??= new Queue<(string, float)>(InterfaceTexts.OfLevels(host.Screen));
+                    if (levelTexts.TryDequeue(out (string Text, float Size) next)) w.Renderer.Text.Prepare(next.Text, next.Size);
                 }
             },
         }, FirstSceneReady);
