@@ -62,6 +62,7 @@ public static class WindowRunner
         double tickSecondsBefore = 0;
         Queue<string>? levelPictures = null;
         Queue<(string, float)>? levelTexts = null;
+        CacheFiller? cacheFiller = null;
         int code = RunWindow(() => new ZindleWindow(host, windowOptions, settings, font.GetAwaiter().GetResult())
         {
             Replay = script,
@@ -89,6 +90,12 @@ public static class WindowRunner
                 {
                     levelTexts ??= new Queue<(string, float)>(InterfaceTexts.OfLevels(host.Screen));
                     if (levelTexts.TryDequeue(out (string Text, float Size) next)) w.Renderer.Text.Prepare(next.Text, next.Size);
+                }
+                // Last, every generated picture the caches lack is made and written, one at a time,
+                // so that a level never makes one while it plays.
+                else if (levelTexts is { Count: 0 } && host.Scenes.ActiveSceneName == Boot.StartScene)
+                {
+                    (cacheFiller ??= new CacheFiller(LevelKitPictures.All())).Step();
                 }
             },
         }, FirstSceneReady);
