@@ -16,8 +16,8 @@ public sealed class CacheFiller
     private readonly TexelPool pool = new(2L << 20);
     private readonly Task?[] making = new Task?[AtOnce];
 
-    /// <summary>Pictures made at once: the art workers' number.</summary>
-    public const int AtOnce = 2;
+    /// <summary>Pictures made at once: one, so that their garbage stays small between collections.</summary>
+    public const int AtOnce = 1;
 
     /// <param name="first">Paths to write before the others (the level kit's); then the planet pictures, then the rest.</param>
     public CacheFiller(IEnumerable<string> first)
@@ -49,7 +49,7 @@ public sealed class CacheFiller
     // them large objects that only a full collection frees: without one now and then, a very first
     // run's menu would pile up a hundred megabytes of them. Collected in the background, behind the
     // menu, where a collection costs no play.
-    private const long GarbageBetweenCollections = 24L << 20;
+    private const long GarbageBetweenCollections = 16L << 20;
     private long allocatedAtCollection = GC.GetTotalAllocatedBytes();
 
     private void LetGarbageGo()
@@ -57,7 +57,7 @@ public sealed class CacheFiller
         long now = GC.GetTotalAllocatedBytes();
         if (now - Interlocked.Read(ref allocatedAtCollection) < GarbageBetweenCollections) return;
         Interlocked.Exchange(ref allocatedAtCollection, now);
-        GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     /// <summary>Writes the entry's picture and its chain where they are missing.</summary>
