@@ -30,8 +30,11 @@ public sealed class AudioMirror : IDisposable
     {
         try
         {
-            // The first touch of the audio system opens the device.
+            // The first touch of the audio system opens the device. A sound of two samples then shows
+            // whether there is one, before a track is copied for it (13 MB, for nothing when there is none).
             SoundEffect.MasterVolume = 1f;
+            using (var probe = new SoundEffect(new byte[4], 44100, AudioChannels.Mono))
+                probe.CreateInstance().Dispose();
             Available = true;
         }
         catch (Exception e) when (IsNoDevice(e))

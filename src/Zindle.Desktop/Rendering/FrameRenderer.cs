@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Zindle.Game.Art;
 using Zindle.Platform;
 
 namespace Zindle.Desktop;
@@ -58,6 +59,7 @@ public sealed class FrameRenderer : IDisposable
         Color background = camera == null ? Color.Black : Colours.Opaque(camera.Background);
         device.Clear(background);
         textures.UploadFinished();
+        textures.MakeReady(scene.Items);
         batch.Begin(width, height);
         if (camera != null)
         {
@@ -72,6 +74,17 @@ public sealed class FrameRenderer : IDisposable
 
     /// <summary>Starts making the textures of every sprite and image in a scene just loaded, ahead of its first frame.</summary>
     public void PrepareTextures(Scene scene) => textures.PrepareAhead(ScenePictures.Of(scene));
+
+    /// <summary>
+    /// Makes the textures of every sprite and image a scene can show now, side by side (before a
+    /// window's first frame); of the pictures planets may pick, only those already cached: on a
+    /// very first run the others are made behind the first frames.
+    /// </summary>
+    public void MakeTextures(Scene scene)
+    {
+        IReadOnlyList<string> own = ScenePictures.Of(scene, randomChoices: false);
+        textures.MakeNow([.. own, .. ScenePictures.Of(scene).Skip(own.Count).Where(GameArt.IsCached)]);
+    }
 
     /// <summary>Starts making the textures of these sprite paths ahead of the scene that will draw them.</summary>
     public void PrepareTextures(IEnumerable<string> paths) => textures.PrepareAhead(paths);

@@ -1,4 +1,6 @@
 using System.Reflection;
+using Zindle.Game.Art;
+using Zindle.Game.Physics;
 using Zindle.Platform;
 
 namespace Zindle.Desktop;
@@ -6,16 +8,20 @@ namespace Zindle.Desktop;
 /// <summary>
 /// The sprite paths a scene can draw: every sprite and image in it, shown or hidden, and in the
 /// templates its components copy in play (the zindle launched, sparks of thrust, a sun's bursts),
-/// each once, so that no texture has to be made in the middle of a flight.
+/// each once, so that no texture has to be made in the middle of a flight. A planet that takes a
+/// picture at random when it starts can show any of the planet pictures, so all of them are listed
+/// (after the scene's own): a level loaded again picks afresh.
 /// </summary>
 public static class ScenePictures
 {
-    public static IReadOnlyList<string> Of(Scene scene)
+    /// <param name="randomChoices">Whether the pictures planets may pick at random are listed too.</param>
+    public static IReadOnlyList<string> Of(Scene scene, bool randomChoices = true)
     {
         var pictures = new Collector();
         foreach (SpriteRenderer sprite in scene.FindComponents<SpriteRenderer>(includeInactive: true)) pictures.Add(sprite.Sprite);
         foreach (UiImage image in scene.FindComponents<UiImage>(includeInactive: true)) pictures.Add(image.Sprite);
         foreach (Component component in scene.FindComponents<Component>(includeInactive: true)) pictures.AddTemplatesOf(component);
+        if (randomChoices) pictures.AddRandomChoices();
         return pictures.Ordered;
     }
 
@@ -24,6 +30,7 @@ public static class ScenePictures
     {
         var pictures = new Collector();
         foreach (SceneObject root in roots) pictures.AddTree(root);
+        pictures.AddRandomChoices();
         return pictures.Ordered;
     }
 
@@ -33,6 +40,7 @@ public static class ScenePictures
         public readonly List<string> Ordered = [];
         private readonly HashSet<string> paths = new(StringComparer.Ordinal);
         private readonly HashSet<SceneObject> templates = new(ReferenceEqualityComparer.Instance);
+        private bool randomPlanets;
 
         public void Add(string path)
         {
@@ -42,9 +50,17 @@ public static class ScenePictures
         /// <summary>Reads each template a component holds (an object that belongs to no scene), and the templates inside those.</summary>
         public void AddTemplatesOf(Component component)
         {
+            if (component is PlanetSpriteController { AssignRandomSprite: true }) randomPlanets = true;
             foreach (FieldInfo field in TemplateFields(component.GetType()))
                 if (field.GetValue(component) is SceneObject { Scene: null } template && templates.Add(template))
                     AddTree(template);
+        }
+
+        /// <summary>Every planet picture, when a planet seen picks one at random.</summary>
+        public void AddRandomChoices()
+        {
+            if (!randomPlanets) return;
+            for (int n = 1; n <= PlanetArt.Count; n++) Add(PlanetArt.PathOf(n));
         }
 
         public void AddTree(SceneObject template)

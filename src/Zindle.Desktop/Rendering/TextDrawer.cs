@@ -29,6 +29,18 @@ public sealed class TextDrawer
     public bool HasFont => fonts != null;
 
     /// <summary>
+    /// Rasterises the glyphs of <paramref name="text"/> at a pixel size into the font's atlas, as
+    /// drawing it would, without drawing anything: the frame that first shows it has them ready.
+    /// </summary>
+    public void Prepare(string text, float pixelSize)
+    {
+        if (fonts == null || text.Length == 0 || pixelSize < 1) return;
+        DynamicSpriteFont font = fonts.GetFont(MathF.Round(pixelSize));
+        measuring.Reset();
+        font.DrawText(measuring, text, Vector2.Zero, Color.White);
+    }
+
+    /// <summary>
     /// Draws <paramref name="text"/> in a box from <paramref name="left"/> to <paramref name="right"/>,
     /// its block of lines centred on <paramref name="middleY"/>; sizes in pixels.
     /// </summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Zindle.Game.Art;
@@ -14,11 +15,27 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
 {
     private readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
 
-    // Mipmap chains being made on worker threads for pictures a scene is about to draw; only the
-    // upload is left for the main thread. Dropped as soon as the texture is made from them.
-    private readonly Dictionary<string, Task<MipChain>> ahead = new(StringComparer.Ordinal);
-    private readonly List<string> finished = [];
+    // Mipmap chains to be made ahead of their first draw for pictures a scene can show, in the order
+    // asked for. A few at a time are handed to the art workers, so that finished chains never pile
+    // up in memory waiting for their upload; the main thread makes any it needs before a worker has
+    // come to it. Dropped as soon as the texture is made from them.
+    private readonly Dictionary<string, Lazy<MipChain>> ahead = new(StringComparer.Ordinal);
+    private readonly Queue<string> waiting = new();
+    private readonly List<(string Path, Task Done)> working = [];
+    private readonly List<Lazy<MipChain>> missing = [];
     private readonly Dictionary<Texture2D, CoverageGrid> coverage = new();
+
+    // The chains' levels are rented, and given back once uploaded: textures made in play leave no garbage.
+    private readonly TexelPool pool = new(PoolBytes);
+
+    /// <summary>Bytes of texel arrays kept for the next chains: the levels of a few large pictures.</summary>
+    public const long PoolBytes = 4L << 20;
+
+    /// <summary>Chains made ahead on the workers at once, waiting for their upload included.</summary>
+    public const int ChainsAtOnce = 4;
+
+    /// <summary>Time a frame spends uploading chains made ahead (at least one is uploaded when any is ready).</summary>
+    public const double UploadMillisecondsPerFrame = 2;
 
     // Level 0 of the large textures, kept to make their flat copies from; and the copies made,
     // a few per texture (a sprite whose colour keeps changing is drawn the ordinary way).
@@ -44,21 +61,121 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
         {
             if (path.Length == 0 || textures.ContainsKey(path) || ahead.ContainsKey(path)) continue;
             if (!GameArt.AllPaths.Contains(path)) continue;
-            ahead.Add(path, Task.Factory.StartNew(() => MipChain.Of(GameArt.PreparedPicture(path)!), CancellationToken.None, TaskCreationOptions.None, GameArt.Workers));
+            ahead.Add(path, ChainOf(path));
+            waiting.Enqueue(path);
+        }
+        HandOut();
+    }
+
+    private Lazy<MipChain> ChainOf(string path) => new(() => ReadOrMakeChain(path), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>The chain from <see cref="MipCache"/>, or made from the picture and written there for next time.</summary>
+    private MipChain ReadOrMakeChain(string path)
+    {
+        ArtEntry entry = GameArt.EntryFor(path)!;
+        if (MipCache.TryRead(path, entry.Width, entry.Height, pool) is { } cached) return cached;
+        MipChain chain = MipChain.Of(GameArt.PreparedPicture(path)!, pool);
+        MipCache.TryWrite(path, chain);
+        return chain;
+    }
+
+    /// <summary>Pictures whose chains are still to be made or uploaded.</summary>
+    public int AheadCount => ahead.Count;
+
+    /// <summary>Hands the next chains to the workers while fewer than <see cref="ChainsAtOnce"/> are out.</summary>
+    private void HandOut()
+    {
+        while (working.Count < ChainsAtOnce && waiting.TryDequeue(out string? path))
+        {
+            // made on the main thread meanwhile
+            if (!ahead.TryGetValue(path, out Lazy<MipChain>? chain)) continue;
+            working.Add((path, Task.Factory.StartNew(MakeChain, chain, CancellationToken.None, TaskCreationOptions.None, GameArt.Workers)));
+        }
+    }
+
+    // A picture that cannot be read fails again, with its warning, when its texture is asked for.
+    private static void MakeChain(object? chain)
+    {
+        try
+        {
+            _ = ((Lazy<MipChain>)chain!).Value;
+        }
+        catch (Exception)
+        {
         }
     }
 
     /// <summary>
-    /// Makes the textures of every chain the workers have finished, so that neither the chain nor the
-    /// picture stays in memory beside its texture (some are for sprites that are not drawn yet).
+    /// Makes the textures of chains the workers have finished, for about <see cref="UploadMillisecondsPerFrame"/>,
+    /// so that neither the chain nor the picture stays in memory beside its texture (some are for
+    /// sprites that are not drawn yet), and hands out the next ones.
     /// </summary>
     public void UploadFinished()
     {
         if (ahead.Count == 0) return;
-        foreach ((string path, Task<MipChain> making) in ahead)
-            if (making.IsCompleted) finished.Add(path);
-        foreach (string path in finished) Get(path);
-        finished.Clear();
+        long started = Stopwatch.GetTimestamp();
+        bool uploaded = false;
+        for (int i = 0; i < working.Count;)
+        {
+            (string path, Task done) = working[i];
+            if (!ahead.ContainsKey(path))
+            {
+                working.RemoveAt(i);
+                continue;
+            }
+            if (!done.IsCompleted || (uploaded && Stopwatch.GetElapsedTime(started).TotalMilliseconds >= UploadMillisecondsPerFrame))
+            {
+                i++;
+                continue;
+            }
+            working.RemoveAt(i);
+            Get(path);
+            uploaded = true;
+        }
+        HandOut();
+    }
+
+    /// <summary>
+    /// Before a frame is drawn: the chains its sprites need that nobody has made yet are made at
+    /// once, side by side on every core, instead of one after the other as the sprites are drawn
+    /// (a level's first frame, planets that have just picked their pictures).
+    /// </summary>
+    public void MakeReady(ReadOnlySpan<DrawItem> items)
+    {
+        if (ahead.Count == 0) return;
+        missing.Clear();
+        foreach (DrawItem item in items)
+            if (item.Renderer is SpriteRenderer { Sprite.Length: > 0 } sprite && ahead.TryGetValue(sprite.Sprite, out Lazy<MipChain>? chain)
+                && !chain.IsValueCreated && !missing.Contains(chain))
+                missing.Add(chain);
+        if (missing.Count > 1) Parallel.For(0, missing.Count, i => MakeChain(missing[i]));
+    }
+
+    /// <summary>
+    /// Makes the textures of these paths now: their chains side by side on every core, then the
+    /// uploads (before a window's first frame, which would otherwise make them one by one).
+    /// </summary>
+    public void MakeNow(IReadOnlyList<string> paths)
+    {
+        PrepareAhead(paths);
+        // A few at a time, so that each batch's levels go back to the pool for the next instead of
+        // all the chains being in memory at once.
+        const int batch = 2 * ChainsAtOnce;
+        var wanted = new List<string>(batch);
+        for (int start = 0; start < paths.Count; start += batch)
+        {
+            wanted.Clear();
+            missing.Clear();
+            for (int i = start; i < paths.Count && i < start + batch; i++)
+                if (ahead.TryGetValue(paths[i], out Lazy<MipChain>? chain))
+                {
+                    wanted.Add(paths[i]);
+                    if (!chain.IsValueCreated) missing.Add(chain);
+                }
+            Parallel.For(0, missing.Count, i => MakeChain(missing[i]));
+            foreach (string path in wanted) Get(path);
+        }
+        missing.Clear();
     }
 
     public int Count => textures.Count;
@@ -68,6 +185,50 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
     {
         if (path.Length == 0) return null;
         if (textures.TryGetValue(path, out Texture2D? texture)) return texture;
+        MipChain? chain = null;
+        if (ahead.Remove(path, out Lazy<MipChain>? making))
+        {
+            try
+            {
+                // made here and now when no worker has come to it yet
+                chain = making.Value;
+            }
+            catch (Exception e) when (e is IOException or InvalidDataException or FormatException)
+            {
+                // met again, and warned about, by the load below
+            }
+        }
+        // A chain read back from its file is the generated picture's own; otherwise the picture is
+        // needed, to make the chain, or to see the chain was made from the one served now (a
+        // path registered again since is served its new picture).
+        if (chain?.Source != null || chain == null)
+        {
+            Picture? picture = Load(path);
+            if (chain != null && !ReferenceEquals(chain.Source, picture))
+            {
+                chain.ReturnLevels(pool, keepFirst: false);
+                chain = null;
+            }
+            if (picture != null && chain == null) chain = MipChain.Of(picture, pool);
+        }
+        texture = chain == null ? null : Create(device, chain);
+        textures[path] = texture;
+        if (texture != null)
+        {
+            if (chain!.Coverage != null) coverage[texture] = chain.Coverage;
+            bool large = texture.Width * texture.Height >= FlatMinimumTexels;
+            if (large) largeTexels[texture] = chain.Levels[0];
+            // uploaded: the levels serve the next chains (level 0 of a large one is kept for its flat copies)
+            chain.ReturnLevels(pool, keepFirst: large);
+            // The texture is kept for good, so its pixels are not needed here any more.
+            ResourceStore.ForgetPicture(path);
+            GameArt.Release(path);
+        }
+        return texture;
+    }
+
+    private static Picture? Load(string path)
+    {
         Picture? picture = null;
         try
         {
@@ -78,31 +239,7 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
             Log.Warning($"sprite \"{path}\" cannot be read: {e.Message}");
         }
         if (picture == null) Log.Warning($"no sprite \"{path}\": nothing is drawn for it");
-        MipChain? chain = null;
-        if (ahead.Remove(path, out Task<MipChain>? making))
-        {
-            try
-            {
-                chain = making.GetAwaiter().GetResult();
-            }
-            catch (Exception e) when (e is IOException or InvalidDataException or FormatException)
-            {
-                // the same failure was met, and warned about, on the main thread's own load above
-            }
-        }
-        // a chain made from another picture than the one served now (re-registered since) is not used
-        if (picture != null && (chain == null || !ReferenceEquals(chain.Source, picture))) chain = MipChain.Of(picture);
-        texture = chain == null ? null : Create(device, chain);
-        textures[path] = texture;
-        if (texture != null && chain!.Coverage != null) coverage[texture] = chain.Coverage;
-        if (texture != null && texture.Width * texture.Height >= FlatMinimumTexels) largeTexels[texture] = chain!.Levels[0];
-        // The texture is kept for good, so its pixels are not needed here any more.
-        if (texture != null)
-        {
-            ResourceStore.ForgetPicture(path);
-            GameArt.Release(path);
-        }
-        return texture;
+        return picture;
     }
 
     /// <summary>The cells of a texture that show anything, for a large and mostly clear one (see <see cref="CoverageGrid"/>).</summary>
@@ -130,17 +267,20 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
         int made = flatCopies.GetValueOrDefault(texture);
         if (made >= MaximumFlatCopies) return null;
         flatCopies[texture] = made + 1;
-        // Baking a large copy takes some 10 ms: off the main thread, so a level's first frame does not wait for it.
-        baking[key] = Task.Run(() => FlatTexture.Bake(texels, tint, under));
+        baking[key] = StartBaking(texels, tint, under);
         return null;
     }
+
+    // Baking a large copy takes some 10 ms: off the main thread, so a level's first frame does not wait
+    // for it. A method of its own, so that the lambda's captures are made only when a copy is baked,
+    // not on every call of FlatOf (every large sprite, every frame).
+    private static Task<Color[]> StartBaking(Color[] texels, Color tint, Color? under) => Task.Run(() => FlatTexture.Bake(texels, tint, under));
 
     public static Texture2D Create(GraphicsDevice device, Picture picture) => Create(device, MipChain.Of(picture));
 
     public static Texture2D Create(GraphicsDevice device, MipChain chain)
     {
-        Picture picture = chain.Source;
-        var texture = new Texture2D(device, picture.Width, picture.Height, mipmap: true, SurfaceFormat.Color);
+        var texture = new Texture2D(device, chain.Width, chain.Height, mipmap: true, SurfaceFormat.Color);
         for (int i = 0; i < texture.LevelCount && i < chain.Levels.Length; i++)
             texture.SetData(i, null, chain.Levels[i], 0, chain.Levels[i].Length);
         return texture;

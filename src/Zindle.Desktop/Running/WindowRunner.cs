@@ -32,7 +32,9 @@ public static class WindowRunner
         Task<bool> firstScene = Task.Run(() =>
         {
             if (!GameStart.LoadFirstScene(host, sceneOptions)) return false;
-            GameArt.Prepare(ScenePictures.Of(host.Scene));
+            // Not the planet pictures picked at random yet (the renderer makes them ready behind the
+            // first frames), nor those whose mipmaps are cached: the renderer reads those straight.
+            GameArt.Prepare(ScenePictures.Of(host.Scene, randomChoices: false).Where(path => !MipCache.Has(path)));
             return true;
         });
         ExceptionDispatchInfo? sceneFailure = null;
@@ -59,6 +61,8 @@ public static class WindowRunner
         DesktopOptions windowOptions = options;
         double tickSecondsBefore = 0;
         Queue<string>? levelPictures = null;
+        Queue<(string, float)>? levelTexts = null;
+        CacheFiller? cacheFiller = null;
         int code = RunWindow(() => new ZindleWindow(host, windowOptions, settings, font.GetAwaiter().GetResult())
         {
             Replay = script,
@@ -79,6 +83,19 @@ public static class WindowRunner
                 {
                     levelPictures ??= new Queue<string>(LevelKitPictures.All().Where(GameArt.IsCached));
                     if (levelPictures.TryDequeue(out string? path)) w.Renderer.PrepareTextures([path]);
+                }
+                // Then the glyphs of the texts every level shows, one text a frame, so that the frame
+                // that loads a level does not rasterise them.
+                else if (levelTexts is not { Count: 0 } && levelPictures is { Count: 0 } && host.Scenes.ActiveSceneName == Boot.StartScene)
+                {
+                    levelTexts ??= new Queue<(string, float)>(InterfaceTexts.OfLevels(host.Screen));
+                    if (levelTexts.TryDequeue(out (string Text, float Size) next)) w.Renderer.Text.Prepare(next.Text, next.Size);
+                }
+                // Last, every generated picture the caches lack is made and written, one at a time,
+                // so that a level never makes one while it plays.
+                else if (levelTexts is { Count: 0 } && host.Scenes.ActiveSceneName == Boot.StartScene)
+                {
+                    (cacheFiller ??= new CacheFiller(LevelKitPictures.All())).Step();
                 }
             },
         }, FirstSceneReady);

@@ -141,6 +141,10 @@ public sealed class RunStats
             GC.CollectionCount(0) - collectionsAtWarmUp[0], GC.CollectionCount(1) - collectionsAtWarmUp[1], GC.CollectionCount(2) - collectionsAtWarmUp[2]);
         using (Process self = Process.GetCurrentProcess())
             yield return string.Format(c, "stats: peak working set {0:0.0} MB", self.PeakWorkingSet64 / (1024.0 * 1024.0));
+        // How much of it is the managed heap: live after the last collection and committed then, and live and dead objects at the end.
+        GCMemoryInfo heap = GC.GetGCMemoryInfo();
+        yield return string.Format(c, "stats: managed heap {0:0.0} MB after the last collection, {1:0.0} MB committed then; {2:0.0} MB at the end",
+            heap.HeapSizeBytes / (1024.0 * 1024.0), heap.TotalCommittedBytes / (1024.0 * 1024.0), GC.GetTotalMemory(false) / (1024.0 * 1024.0));
         yield return string.Format(c, "stats: start to first frame {0:0} ms ({1}); the first frame itself {2:0.0} ms, of which the host's tick {3:0.0} ms",
             startToFirstFrameMilliseconds, firstFrameScene, firstFrameMilliseconds, firstFrameTickMilliseconds);
         // What is left of start-up compilation: methods the JIT compiled (not ahead of time) by the first frame, and its time on all threads.

@@ -114,6 +114,11 @@ public sealed class ZindleWindow : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         renderer = new FrameRenderer(GraphicsDevice, fontFile) { Profile = Profile };
+        // The first scene's textures are made before its first frame, side by side (the window
+        // shows nothing until then anyway), and its texts' glyphs, which the font would otherwise
+        // rasterise one by one as the first frame draws them.
+        renderer.MakeTextures(host.Scene);
+        foreach ((string text, float size) in InterfaceTexts.Of(host.Scene, host.Screen)) renderer.Text.Prepare(text, size);
         renderer.PrepareTextures(host.Scene);
         host.Scenes.Loaded += (_, _) => renderer?.PrepareTextures(host.Scene);
         audio = Benchmark ? null : new AudioMirror();

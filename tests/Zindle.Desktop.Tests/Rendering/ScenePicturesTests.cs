@@ -1,3 +1,5 @@
+using Zindle.Game.Art;
+using Zindle.Game.Physics;
 using Zindle.Platform;
 
 namespace Zindle.Desktop.Tests.Rendering;
@@ -53,5 +55,42 @@ public sealed class ScenePicturesTests
         holder.AddComponent(new Spawner { Template = target });
 
         Assert.Equal(["Art/Target", "Art/Hidden"], PicturesOf(target, hidden, holder));
+    }
+
+    private static SceneObject Planet(bool random)
+    {
+        SceneObject planet = WithSprite("Planet", "PlanetSprites/planet_03");
+        planet.AddComponent(new PlanetSpriteController { PlanetSprite = planet.GetComponent<SpriteRenderer>(), AssignRandomSprite = random });
+        return planet;
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(12345)]
+    public void Every_picture_a_planet_may_pick_at_random_when_it_starts_is_listed(int seed)
+    {
+        var host = new GameHost(seed);
+        host.Scenes.Register("Test", () => [Planet(random: true), Planet(random: true), Planet(random: true)]);
+        host.Scenes.LoadNow("Test");
+        IReadOnlyList<string> listed = ScenePictures.Of(host.Scene);
+
+        host.Tick(1 / 60f);
+
+        foreach (SpriteRenderer sprite in host.Scene.FindComponents<SpriteRenderer>(includeInactive: true))
+            Assert.Contains(sprite.Sprite, listed);
+        Assert.Equal(PlanetArt.Count, listed.Count(p => p.StartsWith("PlanetSprites/", StringComparison.Ordinal)));
+        Assert.All(listed, p => Assert.NotNull(GameArt.EntryFor(p)));
+    }
+
+    [Fact]
+    public void A_planet_that_keeps_its_picture_adds_no_others_and_the_first_scene_can_leave_the_choices_out()
+    {
+        Assert.Equal(["PlanetSprites/planet_03"], PicturesOf(Planet(random: false)));
+
+        var host = new GameHost();
+        host.Scenes.Register("Test", () => [Planet(random: true)]);
+        host.Scenes.LoadNow("Test");
+        Assert.Equal(["PlanetSprites/planet_03"], ScenePictures.Of(host.Scene, randomChoices: false));
     }
 }
