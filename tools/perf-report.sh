@@ -29,6 +29,8 @@ run() {
 # Fill the music cache once (a first run renders the music), so later runs measure the usual start.
 run first-window "${XVFB[@]}" $GAME --frames 120 --data-dir "$WORK/warm"
 run first-headless $GAME --headless --frames 120 --data-dir "$WORK/warm-headless"
+# Behind the menu the game fills its picture caches one picture at a time: give it the time a player's menu has.
+run warm-menu "${XVFB[@]}" $GAME --frames 600 --data-dir "$WORK/warm"
 # A player's cache holds the level pictures too once a level has been played: fill it with the first level and the busiest.
 run warm-levels "${XVFB[@]}" $GAME --replay tools/perf/menu-to-level.json --data-dir "$WORK/warm"
 run warm-busiest "${XVFB[@]}" $GAME --level "$BUSIEST" --frames 60 --data-dir "$WORK/warm"
