@@ -49,31 +49,47 @@ internal static class FlatTexture
         return texture;
     }
 
-    private static bool TryUploadBgra(Texture2D texture, Color[] pixels, int width, int height)
+    /// <summary>
+    /// A render target to draw into and then draw flat: its texels are kept in the same byte order
+    /// as a flat copy's, and it keeps what was drawn into it until it is drawn into again.
+    /// </summary>
+    public static RenderTarget2D CreateTarget(GraphicsDevice device, int width, int height)
     {
-        var bgra = new byte[pixels.Length * 4];
-        for (int i = 0; i < pixels.Length; i++)
+        var target = new RenderTarget2D(device, width, height, mipMap: false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        if (direct) TryUploadBgra(target, null, width, height);
+        return target;
+    }
+
+    /// <summary>Gives the texture one level of these pixels (none: undefined texels) in blue-green-red-alpha order.</summary>
+    private static bool TryUploadBgra(Texture2D texture, Color[]? pixels, int width, int height)
+    {
+        byte[]? bgra = null;
+        if (pixels != null)
         {
-            Color c = pixels[i];
-            bgra[i * 4] = c.B;
-            bgra[i * 4 + 1] = c.G;
-            bgra[i * 4 + 2] = c.R;
-            bgra[i * 4 + 3] = c.A;
+            bgra = new byte[pixels.Length * 4];
+            for (int i = 0; i < pixels.Length; i++)
+            {
+                Color c = pixels[i];
+                bgra[i * 4] = c.B;
+                bgra[i * 4 + 1] = c.G;
+                bgra[i * 4 + 2] = c.R;
+                bgra[i * 4 + 3] = c.A;
+            }
         }
         try
         {
             int name = (int)GlTextureField!.GetValue(texture)!;
             glGetIntegerv(TextureBinding2D, out int bound);
             glBindTexture(Texture2DTarget, name);
-            GCHandle pinned = GCHandle.Alloc(bgra, GCHandleType.Pinned);
+            GCHandle pinned = bgra == null ? default : GCHandle.Alloc(bgra, GCHandleType.Pinned);
             try
             {
                 // An unsized internal format lets OpenGL keep the texels in the order they are given in.
-                glTexImage2D(Texture2DTarget, 0, Rgba, width, height, 0, Bgra, UnsignedByte, pinned.AddrOfPinnedObject());
+                glTexImage2D(Texture2DTarget, 0, Rgba, width, height, 0, Bgra, UnsignedByte, bgra == null ? IntPtr.Zero : pinned.AddrOfPinnedObject());
             }
             finally
             {
-                pinned.Free();
+                if (pinned.IsAllocated) pinned.Free();
                 glBindTexture(Texture2DTarget, bound);
             }
             return true;

@@ -135,6 +135,9 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
         return null;
     }
 
+    /// <summary>Flat copies made so far; a new one changes how its sprite is drawn (by rounding only).</summary>
+    public int FlatCopies => flat.Count;
+
     public static Texture2D Create(GraphicsDevice device, Picture picture) => Create(device, MipChain.Of(picture));
 
     public static Texture2D Create(GraphicsDevice device, MipChain chain)
