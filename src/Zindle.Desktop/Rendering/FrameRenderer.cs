@@ -20,7 +20,7 @@ public sealed class FrameRenderer : IDisposable
     // The back of the world as one picture, while it stays the same from frame to frame.
     private readonly BackdropPlanner backdropPlanner = new();
     private readonly BackdropKey[] leadingKeys = new BackdropKey[BackdropPlanner.MaximumItems];
-    private RenderTarget2D? backdrop;
+    private readonly BackdropPicture backdrop;
 
     public FrameRenderer(GraphicsDevice device, byte[]? fontFile)
     {
@@ -32,6 +32,7 @@ public sealed class FrameRenderer : IDisposable
         var strips = new StripDrawer(batch, shapes);
         world = new WorldRenderer(batch, shapes, textures, strips, Text);
         ui = new UiRenderer(batch, shapes, textures, Text);
+        backdrop = new BackdropPicture(device);
     }
 
     public TextDrawer Text { get; }
@@ -85,7 +86,7 @@ public sealed class FrameRenderer : IDisposable
             if (behind > 0)
             {
                 profile?.Enter(FramePart.Backdrop);
-                batch.FlatQuad(backdrop!, opaque: true,
+                batch.FlatQuad(backdrop.Texture, opaque: true,
                     new VertexPositionColorTexture(new Vector3(0, 0, 0), Color.White, new Vector2(0, 0)),
                     new VertexPositionColorTexture(new Vector3(width, 0, 0), Color.White, new Vector2(1, 0)),
                     new VertexPositionColorTexture(new Vector3(width, height, 0), Color.White, new Vector2(1, 1)),
@@ -108,17 +109,11 @@ public sealed class FrameRenderer : IDisposable
         int n = world.LeadingKeys(items, view, leadingKeys);
         BackdropStep step = backdropPlanner.Next(leadingKeys.AsSpan(0, n), new BackdropFrame(view.Width, view.Height, background, textures.FlatCopies));
         if (step.Items == 0 || !step.Redraw) return step.Items;
-        if (backdrop == null || backdrop.Width != view.Width || backdrop.Height != view.Height)
-        {
-            backdrop?.Dispose();
-            backdrop = FlatTexture.CreateTarget(device, view.Width, view.Height);
-        }
-        device.SetRenderTarget(backdrop);
-        device.Clear(background);
+        backdrop.Begin(view.Width, view.Height, background);
         batch.Begin(view.Width, view.Height);
         world.Draw(items[..step.Items], view, background);
         batch.Flush();
-        device.SetRenderTarget(target);
+        backdrop.End(target);
         return step.Items;
     }
 
@@ -130,7 +125,7 @@ public sealed class FrameRenderer : IDisposable
 
     public void Dispose()
     {
-        backdrop?.Dispose();
+        backdrop.Dispose();
         textures.Dispose();
         shapes.Dispose();
         batch.Dispose();

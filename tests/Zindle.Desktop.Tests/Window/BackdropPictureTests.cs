@@ -5,7 +5,9 @@ namespace Zindle.Desktop.Tests.Window;
 
 /// <summary>
 /// A level whose camera stays put shows its star field from the backdrop picture; the frame
-/// must look as when every layer is drawn one by one, up to rounding.
+/// must look as when every layer is drawn one by one. The picture is drawn as the window is
+/// (Mesa rounds blending into a target with alpha otherwise: up to 5/255 on a seventh of the
+/// pixels), so at most a rare pixel may differ, by one step.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class BackdropPictureTests
@@ -32,8 +34,8 @@ public sealed class BackdropPictureTests
                 differing++;
                 largest = Math.Max(largest, d);
             }
-        Assert.True(largest <= 2, $"a pixel differs by {largest}/255");
-        Assert.True(differing <= layered.Width * layered.Height / 100, $"{differing} pixels differ");
+        Assert.True(largest <= 1, $"a pixel differs by {largest}/255");
+        Assert.True(differing <= layered.Width * layered.Height / 1000, $"{differing} pixels differ");
     }
 
     private static (DesktopProcess.Result, Picture) Shot(TempDirectory data, string name, bool backdrop)
