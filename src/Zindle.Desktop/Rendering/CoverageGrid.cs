@@ -23,19 +23,15 @@ public sealed class CoverageGrid
 
     private readonly bool[] shown;
 
-    private CoverageGrid(int columns, int rows, bool[] shown, float shownShare)
+    private CoverageGrid(int columns, int rows, bool[] shown)
     {
         Columns = columns;
         Rows = rows;
         this.shown = shown;
-        ShownShare = shownShare;
     }
 
     public int Columns { get; }
     public int Rows { get; }
-
-    /// <summary>The share of the cells that show anything, from 0 to 1.</summary>
-    public float ShownShare { get; }
 
     public bool Shows(int column, int row) => shown[row * Columns + column];
 
@@ -63,6 +59,6 @@ public sealed class CoverageGrid
         int clear = 0;
         foreach (bool s in shown)
             if (!s) clear++;
-        return clear >= MinimumClearShare * shown.Length ? new CoverageGrid(columns, rows, shown, 1 - clear / (float)shown.Length) : null;
+        return clear >= MinimumClearShare * shown.Length ? new CoverageGrid(columns, rows, shown) : null;
     }
 }

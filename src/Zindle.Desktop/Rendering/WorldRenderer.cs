@@ -14,14 +14,6 @@ public sealed class WorldRenderer(PrimitiveBatch batch, ShapeTexture shapes, Tex
     /// <summary>A copy of a dotted line's points, kept between frames.</summary>
     private Vector2[] pathBuffer = new Vector2[64];
 
-    /// <summary>
-    /// A flat sprite whose picture shows in more of its cells than this is drawn whole: cut into
-    /// cells it leaves Mesa's fast span path, and costs about four times as much per pixel drawn
-    /// (star layers on one rasteriser thread: whole 2.4 ms; in cells 5.1 ms at 59 % of the cells
-    /// shown, 1.8 ms at 23 %, 0.3 ms at 6 %).
-    /// </summary>
-    public const float FlatCellsMaximumShare = 0.35f;
-
     /// <summary>When set, sprites, lines, trails, particles and labels are timed apart.</summary>
     public FrameProfile? Profile { get; set; }
 
@@ -104,7 +96,6 @@ public sealed class WorldRenderer(PrimitiveBatch batch, ShapeTexture shapes, Tex
             if (flat != null)
             {
                 CoverageGrid? cells = covers ? null : textures.CoverageOf(tex);
-                if (cells != null && cells.ShownShare > FlatCellsMaximumShare) cells = null;
                 if (cells != null) DrawCells(flat, flatOpaque: false, cells, a, b, d, placed.FlipX, colour, view, axisAligned: true);
                 else batch.FlatQuad(flat, covers,
                     new VertexPositionColorTexture(new Vector3(a, 0), colour, new Vector2(u0, 0)),

@@ -49,15 +49,4 @@ public sealed class CoverageGridTests
         Array.Fill(haze, new Color(1, 1, 1, 1));
         Assert.Null(CoverageGrid.Of(haze, Size, Size));
     }
-
-    [Fact]
-    public void The_shown_share_counts_the_cells_that_show_anything()
-    {
-        // Texels in the middles of three cells, and one on an edge between two: five cells of the grid's 1024.
-        var pixels = new Color[Size * Size];
-        foreach ((int x, int y) in new[] { (4, 4), (100, 4), (4, 100), (8 * 10, 8 * 20 + 4) })
-            pixels[y * Size + x] = Color.White;
-        CoverageGrid grid = CoverageGrid.Of(pixels, Size, Size)!;
-        Assert.Equal(5f / (Cells * Cells), grid.ShownShare, 6);
-    }
 }
