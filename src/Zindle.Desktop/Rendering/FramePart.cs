@@ -6,6 +6,7 @@ public enum FramePart
     Tick,
     Gather,
     Clear,
+    Backdrop,
     Sprites,
     Lines,
     Trails,

@@ -18,6 +18,11 @@ public sealed class FrameRenderer : IDisposable
     private readonly WorldRenderer world;
     private readonly UiRenderer ui;
 
+    // The back of the world as one picture, while it stays the same from frame to frame.
+    private readonly BackdropPlanner backdropPlanner = new();
+    private readonly BackdropKey[] leadingKeys = new BackdropKey[BackdropPlanner.MaximumItems];
+    private readonly BackdropPicture backdrop;
+
     public FrameRenderer(GraphicsDevice device, byte[]? fontFile)
     {
         this.device = device;
@@ -28,6 +33,7 @@ public sealed class FrameRenderer : IDisposable
         var strips = new StripDrawer(batch, shapes);
         world = new WorldRenderer(batch, shapes, textures, strips, Text);
         ui = new UiRenderer(batch, shapes, textures, Text);
+        backdrop = new BackdropPicture(device);
     }
 
     public TextDrawer Text { get; }
@@ -47,29 +53,70 @@ public sealed class FrameRenderer : IDisposable
 
     private FrameProfile? profile;
 
+    /// <summary>
+    /// Whether the back of the world is drawn from one picture of it while it stays put (see
+    /// <see cref="BackdropPlanner"/>); off with ZINDLE_BACKDROP=0, to compare the two.
+    /// </summary>
+    public bool BackdropPictures { get; set; } = Environment.GetEnvironmentVariable("ZINDLE_BACKDROP") != "0";
+
     /// <summary>Draw calls of the last frame.</summary>
     public int DrawCalls => batch.DrawCalls;
 
-    public void Draw(SceneSnapshot scene, int width, int height)
+    /// <param name="target">The render target the frame is drawn into, null for the window.</param>
+    public void Draw(SceneSnapshot scene, int width, int height, RenderTarget2D? target = null)
     {
         // The viewport can lag behind the back buffer right after the window opens or changes size.
         if (device.Viewport.Width != width || device.Viewport.Height != height) device.Viewport = new Viewport(0, 0, width, height);
         Camera? camera = scene.Camera;
         profile?.Enter(FramePart.Clear);
         Color background = camera == null ? Color.Black : Colours.Opaque(camera.Background);
-        device.Clear(background);
         textures.UploadFinished();
         textures.MakeReady(scene.Items);
-        batch.Begin(width, height);
+        ReadOnlySpan<DrawItem> items = scene.Items;
+        WorldView view = default;
+        int behind = 0;
         if (camera != null)
         {
             Vec3 centre = camera.Transform.Position;
-            var view = new WorldView(new Vec2(centre.X, centre.Y), camera.OrthographicSize, width, height);
-            world.Draw(scene.Items, view, background);
+            view = new WorldView(new Vec2(centre.X, centre.Y), camera.OrthographicSize, width, height);
+            behind = PrepareBackdrop(items, view, background, target);
+        }
+        device.Clear(background);
+        batch.Begin(width, height);
+        if (camera != null)
+        {
+            if (behind > 0)
+            {
+                profile?.Enter(FramePart.Backdrop);
+                batch.FlatQuad(backdrop.Texture, opaque: true,
+                    new VertexPositionColorTexture(new Vector3(0, 0, 0), Color.White, new Vector2(0, 0)),
+                    new VertexPositionColorTexture(new Vector3(width, 0, 0), Color.White, new Vector2(1, 0)),
+                    new VertexPositionColorTexture(new Vector3(width, height, 0), Color.White, new Vector2(1, 1)),
+                    new VertexPositionColorTexture(new Vector3(0, height, 0), Color.White, new Vector2(0, 1)));
+            }
+            world.Draw(items[behind..], view, behind > 0 ? null : background);
         }
         List<Canvas> canvases = scene.Canvases;
         for (int i = 0; i < canvases.Count; i++) ui.Draw(canvases[i], width, height);
         batch.Flush();
+    }
+
+    /// <summary>
+    /// How many of the first draw items the backdrop picture shows this frame (0: none); draws the
+    /// picture afresh first when it must be, then goes back to <paramref name="target"/>.
+    /// </summary>
+    private int PrepareBackdrop(ReadOnlySpan<DrawItem> items, in WorldView view, Color background, RenderTarget2D? target)
+    {
+        if (!BackdropPictures) return 0;
+        int n = world.LeadingKeys(items, view, leadingKeys);
+        BackdropStep step = backdropPlanner.Next(leadingKeys.AsSpan(0, n), new BackdropFrame(view.Width, view.Height, background, textures.FlatCopies));
+        if (step.Items == 0 || !step.Redraw) return step.Items;
+        backdrop.Begin(view.Width, view.Height, background);
+        batch.Begin(view.Width, view.Height);
+        world.Draw(items[..step.Items], view, background);
+        batch.Flush();
+        backdrop.End(target);
+        return step.Items;
     }
 
     /// <summary>Starts making the textures of every sprite and image in a scene just loaded, ahead of its first frame.</summary>
@@ -91,6 +138,7 @@ public sealed class FrameRenderer : IDisposable
 
     public void Dispose()
     {
+        backdrop.Dispose();
         textures.Dispose();
         shapes.Dispose();
         batch.Dispose();

@@ -17,6 +17,13 @@ public sealed class PrimitiveBatch : IFontStashRenderer2, IDisposable
     public const int MaxVertices = 16384;
     public const int MaxIndices = MaxVertices * 3;
 
+    /// <summary>
+    /// Flat quads per draw call at most: Mesa takes a draw call's quads for rectangles, and draws
+    /// them through its fast span path, only while a call holds few of them (16 quads a call: a
+    /// star layer's cells on one thread 0.7 ms; 32 or more: 1.7 ms, as slow as no fast path).
+    /// </summary>
+    public const int MaxFlatQuads = 16;
+
     private readonly VertexPositionColorTexture[] vertices = new VertexPositionColorTexture[MaxVertices];
     private readonly short[] indices = new short[MaxIndices];
     private readonly BasicEffect effect;
@@ -67,7 +74,8 @@ public sealed class PrimitiveBatch : IFontStashRenderer2, IDisposable
     private void Reserve(Texture2D tex, FlatMode flatMode, int vertexCount, int indexCount, out Span<VertexPositionColorTexture> verts, out Span<short> idx, out short baseVertex)
     {
         if (vertexCount > MaxVertices || indexCount > MaxIndices) throw new ArgumentOutOfRangeException(nameof(vertexCount), "too much geometry for one batch");
-        if (tex != texture || flatMode != mode || this.vertexCount + vertexCount > MaxVertices || this.indexCount + indexCount > MaxIndices)
+        int room = flatMode == FlatMode.None ? MaxVertices : MaxFlatQuads * 4;
+        if (tex != texture || flatMode != mode || this.vertexCount + vertexCount > room || this.indexCount + indexCount > MaxIndices)
         {
             Flush();
             texture = tex;

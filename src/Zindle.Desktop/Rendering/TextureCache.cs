@@ -276,6 +276,9 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
     // not on every call of FlatOf (every large sprite, every frame).
     private static Task<Color[]> StartBaking(Color[] texels, Color tint, Color? under) => Task.Run(() => FlatTexture.Bake(texels, tint, under));
 
+    /// <summary>Flat copies made so far; a new one changes how its sprite is drawn (by rounding only).</summary>
+    public int FlatCopies => flat.Count;
+
     public static Texture2D Create(GraphicsDevice device, Picture picture) => Create(device, MipChain.Of(picture));
 
     public static Texture2D Create(GraphicsDevice device, MipChain chain)

@@ -20,8 +20,8 @@ public sealed class WorldRenderer(PrimitiveBatch batch, ShapeTexture shapes, Tex
     // The colour the frame was cleared to, while nothing has been drawn over it yet.
     private Color? clearedTo;
 
-    /// <param name="background">The opaque colour the frame was cleared to.</param>
-    public void Draw(ReadOnlySpan<DrawItem> items, in WorldView view, Color background)
+    /// <param name="background">The opaque colour the frame was cleared to, or null when something covers it already.</param>
+    public void Draw(ReadOnlySpan<DrawItem> items, in WorldView view, Color? background)
     {
         clearedTo = background;
         FrameProfile? profile = Profile;
@@ -38,11 +38,30 @@ public sealed class WorldRenderer(PrimitiveBatch batch, ShapeTexture shapes, Tex
         }
     }
 
-    private void DrawSprite(SpriteRenderer s, in WorldView view)
+    /// <summary>
+    /// The keys of the sprites that open the draw order, up to the first thing that is not a
+    /// sprite or <paramref name="keys"/>' length; returns how many were written.
+    /// </summary>
+    public int LeadingKeys(ReadOnlySpan<DrawItem> items, in WorldView view, Span<BackdropKey> keys)
     {
-        if (s.Color.A <= 0) return;
+        int n = 0;
+        while (n < items.Length && n < keys.Length && items[n].Renderer is SpriteRenderer s)
+        {
+            keys[n] = Place(s, view, out PlacedSprite p)
+                ? new BackdropKey(s, p.Texture, p.Colour, p.FlipX, p.A, p.B, p.C, p.D, p.ScreenShare(view.Width, view.Height))
+                : new BackdropKey(s, null, default, false, default, default, default, default, 0);
+            n++;
+        }
+        return n;
+    }
+
+    /// <summary>Where and how a sprite is drawn this frame; false when it draws nothing.</summary>
+    private bool Place(SpriteRenderer s, in WorldView view, out PlacedSprite placed)
+    {
+        placed = default;
+        if (s.Color.A <= 0) return false;
         Texture2D? tex = textures.Get(s.Sprite);
-        if (tex == null) return;
+        if (tex == null) return false;
         Transform t = s.Transform;
         Vec3 scale = t.LossyScale;
         float hx = s.Size.X * scale.X * 0.5f, hy = s.Size.Y * scale.Y * 0.5f;
@@ -54,21 +73,30 @@ public sealed class WorldRenderer(PrimitiveBatch batch, ShapeTexture shapes, Tex
         Vector2 b = view.ToScreen(p.X + hx * cos - hy * sin, p.Y + hx * sin + hy * cos);
         Vector2 c = view.ToScreen(p.X + hx * cos + hy * sin, p.Y + hx * sin - hy * cos);
         Vector2 d = view.ToScreen(p.X - hx * cos + hy * sin, p.Y - hx * sin - hy * cos);
-        float u0 = s.FlipX ? 1 : 0, u1 = 1 - u0;
-        Color colour = Colours.Premultiplied(s.Color, additive: s.Additive);
+        placed = new PlacedSprite(tex, Colours.Premultiplied(s.Color, additive: s.Additive), s.FlipX, a, b, c, d, sin == 0, 2 * hx * view.PixelsPerUnit, 2 * hy * view.PixelsPerUnit);
+        return true;
+    }
+
+    private void DrawSprite(SpriteRenderer s, in WorldView view)
+    {
+        if (!Place(s, view, out PlacedSprite placed)) return;
+        Texture2D tex = placed.Texture;
+        Color colour = placed.Colour;
+        Vector2 a = placed.A, b = placed.B, c = placed.C, d = placed.D;
+        float u0 = placed.FlipX ? 1 : 0, u1 = 1 - u0;
         // Magnified, a large picture is sampled from its level 0 only: its clear cells can be left out.
         Color? under = clearedTo;
         clearedTo = null;
-        bool magnified = MathF.Abs(2 * hx * view.PixelsPerUnit) >= tex.Width && MathF.Abs(2 * hy * view.PixelsPerUnit) >= tex.Height;
-        if (magnified && sin == 0)
+        bool magnified = MathF.Abs(placed.PixelWidth) >= tex.Width && MathF.Abs(placed.PixelHeight) >= tex.Height;
+        if (magnified && placed.Unturned)
         {
             // The first thing drawn, covering the whole screen: blended over the clear colour once, and drawn opaque.
-            bool covers = under != null && MathF.Min(a.X, c.X) <= 0 && MathF.Min(a.Y, c.Y) <= 0 && MathF.Max(a.X, c.X) >= view.Width && MathF.Max(a.Y, c.Y) >= view.Height;
+            bool covers = under != null && placed.Covers(view.Width, view.Height);
             Texture2D? flat = textures.FlatOf(tex, colour, covers ? under : null);
             if (flat != null)
             {
                 CoverageGrid? cells = covers ? null : textures.CoverageOf(tex);
-                if (cells != null) DrawCells(flat, flatOpaque: false, cells, a, b, d, s.FlipX, colour, view, axisAligned: true);
+                if (cells != null) DrawCells(flat, flatOpaque: false, cells, a, b, d, placed.FlipX, colour, view, axisAligned: true);
                 else batch.FlatQuad(flat, covers,
                     new VertexPositionColorTexture(new Vector3(a, 0), colour, new Vector2(u0, 0)),
                     new VertexPositionColorTexture(new Vector3(b, 0), colour, new Vector2(u1, 0)),
@@ -79,7 +107,7 @@ public sealed class WorldRenderer(PrimitiveBatch batch, ShapeTexture shapes, Tex
         }
         if (magnified && textures.CoverageOf(tex) is { } grid)
         {
-            DrawCells(tex, flatOpaque: null, grid, a, b, d, s.FlipX, colour, view, axisAligned: sin == 0);
+            DrawCells(tex, flatOpaque: null, grid, a, b, d, placed.FlipX, colour, view, axisAligned: placed.Unturned);
             return;
         }
         batch.Quad(tex,

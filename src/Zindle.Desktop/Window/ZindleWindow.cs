@@ -229,7 +229,7 @@ public sealed class ZindleWindow : Microsoft.Xna.Framework.Game
     {
         using var target = new RenderTarget2D(GraphicsDevice, size.X, size.Y);
         GraphicsDevice.SetRenderTarget(target);
-        Renderer.Draw(snapshot, size.X, size.Y);
+        Renderer.Draw(snapshot, size.X, size.Y, target);
         GraphicsDevice.SetRenderTarget(null);
         return Screenshot.FromTarget(target);
     }
