@@ -13,6 +13,7 @@ public enum FramePart
     Particles,
     WorldText,
     UiImages,
+    UiPicture,
     UiText,
     Present,
 }

@@ -23,6 +23,9 @@ public sealed class FrameRenderer : IDisposable
     private readonly BackdropKey[] leadingKeys = new BackdropKey[BackdropPlanner.MaximumItems];
     private readonly BackdropPicture backdrop;
 
+    // The interface as one picture, while it stays the same from frame to frame.
+    private readonly InterfacePicture interfacePicture;
+
     public FrameRenderer(GraphicsDevice device, byte[]? fontFile)
     {
         this.device = device;
@@ -34,6 +37,7 @@ public sealed class FrameRenderer : IDisposable
         world = new WorldRenderer(batch, shapes, textures, strips, Text);
         ui = new UiRenderer(batch, shapes, textures, Text);
         backdrop = new BackdropPicture(device);
+        interfacePicture = new InterfacePicture(device);
     }
 
     public TextDrawer Text { get; }
@@ -59,6 +63,15 @@ public sealed class FrameRenderer : IDisposable
     /// </summary>
     public bool BackdropPictures { get; set; } = Environment.GetEnvironmentVariable("ZINDLE_BACKDROP") != "0";
 
+    /// <summary>
+    /// Whether the interface is drawn from one picture of it while it stays the same (see
+    /// <see cref="InterfacePicture"/>); off with ZINDLE_UI_PICTURE=0, to compare the two.
+    /// </summary>
+    public bool InterfacePictures { get; set; } = Environment.GetEnvironmentVariable("ZINDLE_UI_PICTURE") != "0";
+
+    /// <summary>The last frame's interface came from its picture.</summary>
+    public bool InterfaceFromPicture => InterfacePictures && interfacePicture.DrewFromPicture;
+
     /// <summary>Draw calls of the last frame.</summary>
     public int DrawCalls => batch.DrawCalls;
 
@@ -72,6 +85,17 @@ public sealed class FrameRenderer : IDisposable
         Color background = camera == null ? Color.Black : Colours.Opaque(camera.Background);
         textures.UploadFinished();
         textures.MakeReady(scene.Items);
+        List<Canvas> canvases = scene.Canvases;
+        if (InterfacePictures)
+        {
+            // The interface is recorded first: its picture, when it is drawn afresh, goes into a
+            // target of its own before the window's frame is begun.
+            interfacePicture.BeginRecording();
+            batch.StartRecording(interfacePicture.Recording);
+            for (int i = 0; i < canvases.Count; i++) ui.Draw(canvases[i], width, height);
+            batch.StopRecording();
+            interfacePicture.EndRecording(batch, width, height, target);
+        }
         ReadOnlySpan<DrawItem> items = scene.Items;
         WorldView view = default;
         int behind = 0;
@@ -96,8 +120,15 @@ public sealed class FrameRenderer : IDisposable
             }
             world.Draw(items[behind..], view, behind > 0 ? null : background);
         }
-        List<Canvas> canvases = scene.Canvases;
-        for (int i = 0; i < canvases.Count; i++) ui.Draw(canvases[i], width, height);
+        if (InterfacePictures)
+        {
+            profile?.Enter(interfacePicture.Pictured ? FramePart.UiPicture : FramePart.UiImages);
+            interfacePicture.Draw(batch, width, height);
+        }
+        else
+        {
+            for (int i = 0; i < canvases.Count; i++) ui.Draw(canvases[i], width, height);
+        }
         batch.Flush();
     }
 
@@ -139,6 +170,7 @@ public sealed class FrameRenderer : IDisposable
     public void Dispose()
     {
         backdrop.Dispose();
+        interfacePicture.Dispose();
         textures.Dispose();
         shapes.Dispose();
         batch.Dispose();

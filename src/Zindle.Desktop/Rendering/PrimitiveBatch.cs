@@ -73,6 +73,11 @@ public sealed class PrimitiveBatch : IFontStashRenderer2, IDisposable
 
     private void Reserve(Texture2D tex, FlatMode flatMode, int vertexCount, int indexCount, out Span<VertexPositionColorTexture> verts, out Span<short> idx, out short baseVertex)
     {
+        if (recording != null && flatMode == FlatMode.None)
+        {
+            recording.Reserve(tex, vertexCount, indexCount, out verts, out idx, out baseVertex);
+            return;
+        }
         if (vertexCount > MaxVertices || indexCount > MaxIndices) throw new ArgumentOutOfRangeException(nameof(vertexCount), "too much geometry for one batch");
         int room = flatMode == FlatMode.None ? MaxVertices : MaxFlatQuads * 4;
         if (tex != texture || flatMode != mode || this.vertexCount + vertexCount > room || this.indexCount + indexCount > MaxIndices)
@@ -121,6 +126,17 @@ public sealed class PrimitiveBatch : IFontStashRenderer2, IDisposable
     /// <summary>Text glyphs from FontStashSharp.</summary>
     public void DrawQuad(Texture2D tex, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight, ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight) =>
         Quad(tex, topLeft, topRight, bottomRight, bottomLeft);
+
+    private GeometryRecording? recording;
+
+    /// <summary>From now on, until <see cref="StopRecording"/>, geometry (not flat quads) goes into <paramref name="into"/> instead of being drawn.</summary>
+    public void StartRecording(GeometryRecording into)
+    {
+        Flush();
+        recording = into;
+    }
+
+    public void StopRecording() => recording = null;
 
     /// <summary>Draws what has been collected.</summary>
     public void Flush()

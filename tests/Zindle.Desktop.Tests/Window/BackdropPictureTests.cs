@@ -22,20 +22,7 @@ public sealed class BackdropPictureTests
         // the picture was really used, or the comparison would prove nothing
         Assert.Contains("frame part Backdrop", pictured.Output);
 
-        Assert.Equal((layered.Width, layered.Height), (fromPicture.Width, fromPicture.Height));
-        int differing = 0, largest = 0;
-        for (int y = 0; y < layered.Height; y++)
-            for (int x = 0; x < layered.Width; x++)
-            {
-                Rgba a = layered.GetPixel(x, y), b = fromPicture.GetPixel(x, y);
-                int d = Math.Max(Math.Abs(PictureChecks.Byte(a.R) - PictureChecks.Byte(b.R)),
-                    Math.Max(Math.Abs(PictureChecks.Byte(a.G) - PictureChecks.Byte(b.G)), Math.Abs(PictureChecks.Byte(a.B) - PictureChecks.Byte(b.B))));
-                if (d == 0) continue;
-                differing++;
-                largest = Math.Max(largest, d);
-            }
-        Assert.True(largest <= 1, $"a pixel differs by {largest}/255");
-        Assert.True(differing <= layered.Width * layered.Height / 1000, $"{differing} pixels differ");
+        PictureChecks.AssertSameBut(layered, fromPicture, largestStep: 1, share: 0.001);
     }
 
     private static (DesktopProcess.Result, Picture) Shot(TempDirectory data, string name, bool backdrop)

@@ -35,6 +35,27 @@ internal static class PictureChecks
     public static bool Near(Rgba a, Rgba b, int tolerance) =>
         Math.Abs(Byte(a.R) - Byte(b.R)) <= tolerance && Math.Abs(Byte(a.G) - Byte(b.G)) <= tolerance && Math.Abs(Byte(a.B) - Byte(b.B)) <= tolerance;
 
+    /// <summary>
+    /// Asserts that two screenshots of the same frame differ by rounding only: no pixel by more
+    /// than <paramref name="largestStep"/>/255, and at most <paramref name="share"/> of the pixels at all.
+    /// </summary>
+    public static void AssertSameBut(Picture expected, Picture actual, int largestStep, double share)
+    {
+        Assert.Equal((expected.Width, expected.Height), (actual.Width, actual.Height));
+        int differing = 0, largest = 0;
+        for (int y = 0; y < expected.Height; y++)
+            for (int x = 0; x < expected.Width; x++)
+            {
+                Rgba a = expected.GetPixel(x, y), b = actual.GetPixel(x, y);
+                int d = Math.Max(Math.Abs(Byte(a.R) - Byte(b.R)), Math.Max(Math.Abs(Byte(a.G) - Byte(b.G)), Math.Abs(Byte(a.B) - Byte(b.B))));
+                if (d == 0) continue;
+                differing++;
+                largest = Math.Max(largest, d);
+            }
+        Assert.True(largest <= largestStep, $"a pixel differs by {largest}/255");
+        Assert.True(differing <= expected.Width * expected.Height * share, $"{differing} pixels differ");
+    }
+
     public static int Byte(float v) => (int)MathF.Round(Math.Clamp(v, 0, 1) * 255);
 
     private static string Text(Rgba c) => $"({Byte(c.R)}, {Byte(c.G)}, {Byte(c.B)})";
