@@ -69,9 +69,6 @@ public sealed class FrameRenderer : IDisposable
     /// </summary>
     public bool InterfacePictures { get; set; } = Environment.GetEnvironmentVariable("ZINDLE_UI_PICTURE") != "0";
 
-    /// <summary>The last frame's interface came from its picture.</summary>
-    public bool InterfaceFromPicture => InterfacePictures && interfacePicture.DrewFromPicture;
-
     /// <summary>Draw calls of the last frame.</summary>
     public int DrawCalls => batch.DrawCalls;
 

@@ -37,12 +37,6 @@ public sealed class InterfacePicture(GraphicsDevice device) : IDisposable
     /// <summary>This frame's interface will be drawn from the picture.</summary>
     public bool Pictured => pictured;
 
-    /// <summary>The last frame drew the interface from the picture.</summary>
-    public bool DrewFromPicture { get; private set; }
-
-    /// <summary>Frames the picture was drawn afresh so far.</summary>
-    public int Redraws { get; private set; }
-
     /// <summary>Starts recording this frame's interface.</summary>
     public void BeginRecording() => current.Clear();
 
@@ -70,7 +64,6 @@ public sealed class InterfacePicture(GraphicsDevice device) : IDisposable
     /// <summary>Draws this frame's interface over what <paramref name="batch"/> has drawn: from the picture, or directly.</summary>
     public void Draw(PrimitiveBatch batch, int width, int height)
     {
-        DrewFromPicture = pictured;
         if (pictured) CopyTiles(batch, width, height);
         else previous.DrawInto(batch);
     }
@@ -94,7 +87,6 @@ public sealed class InterfacePicture(GraphicsDevice device) : IDisposable
         shown.MarkTiles(tiles, columns, rows, TileSize);
         pictured = true;
         shownFrames = 0;
-        Redraws++;
     }
 
     /// <summary>Copies the covered tiles, a row's neighbours as one quad, blended over the world.</summary>

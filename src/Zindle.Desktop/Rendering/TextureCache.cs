@@ -79,9 +79,6 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
         return chain;
     }
 
-    /// <summary>Pictures whose chains are still to be made or uploaded.</summary>
-    public int AheadCount => ahead.Count;
-
     /// <summary>Hands the next chains to the workers while fewer than <see cref="ChainsAtOnce"/> are out.</summary>
     private void HandOut()
     {

@@ -28,8 +28,7 @@ public static class InterfaceTexts
         foreach (UiText label in labels)
         {
             if (label.Text.Length == 0 || CanvasOf(label.Object) is not { } canvas) continue;
-            float sx = screen.Width / canvas.ReferenceResolution.X, sy = screen.Height / canvas.ReferenceResolution.Y;
-            var text = (label.Text, label.FontSize * MathF.Sqrt(sx * sy));
+            var text = (label.Text, label.FontSize * canvas.ScaleFor(screen));
             if (seen.Add(text)) texts.Add(text);
         }
         return texts;
@@ -56,7 +55,7 @@ public static class InterfaceTexts
     private static Canvas? CanvasOf(SceneObject o)
     {
         for (Transform? t = o.Transform; t != null; t = t.Parent)
-            if (t.Object.GetComponent<Canvas>() is { } canvas) return canvas;
+            if (t.Object.FirstCanvas is { } canvas) return canvas;
         return null;
     }
 }

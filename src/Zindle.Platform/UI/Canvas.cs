@@ -13,14 +13,13 @@ public sealed class Canvas : Component
     public int SortingOrder;
 
     /// <summary>Screen pixels per reference pixel.</summary>
-    public float ScaleFactor
+    public float ScaleFactor => ScaleFor(Host.Screen);
+
+    /// <summary>Screen pixels per reference pixel on a screen of this size (also for a canvas in no scene, such as a template's).</summary>
+    public float ScaleFor(Screen s)
     {
-        get
-        {
-            Screen s = Host.Screen;
-            float sx = s.Width / ReferenceResolution.X, sy = s.Height / ReferenceResolution.Y;
-            return MathF.Sqrt(sx * sy);
-        }
+        float sx = s.Width / ReferenceResolution.X, sy = s.Height / ReferenceResolution.Y;
+        return MathF.Sqrt(sx * sy);
     }
 
     /// <summary>The canvas's size in reference pixels: the screen divided by the scale.</summary>
