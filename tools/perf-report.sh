@@ -64,6 +64,7 @@ stat() { grep -m1 "^stats: $2" "$WORK/$1.txt" | sed "s/^stats: $2 *//" || true; 
 field() { stat "$1" "$2" | grep -oE "$3" | head -1 | grep -oE '[0-9.]+$'; }
 p99() { field "$1" "frame time" '99th percentile [0-9.]+'; }
 median() { field "$1" "frame time" 'median [0-9.]+'; }
+p99play() { field "$1" "frame time in play" '99th percentile [0-9.]+'; }
 alloc() { field "$1" "managed allocation" 'second [0-9.]+'; }
 gcs() { stat "$1" "garbage collections" | sed 's/.*after the first second //'; }
 peak() { stat "$1" "peak working set" | grep -oE '^[0-9.]+'; }
@@ -114,7 +115,7 @@ dialog (its button) ten times each. A run's allocation and collections are count
 
 | target | figure | result | command |
 |---|---|---|---|
-| window p99 frame, aiming and flying, ≤ 8 ms | aiming $(p99 aiming-window) ms, flying $(p99 flight-window) ms (median $(median aiming-window) / $(median flight-window) ms) | $(verdict "$WIN_P99" 8 "<=") | \`xvfb-run -a dotnet Zindle.Desktop.dll --level "$BUSIEST" --replay tools/perf/aiming.json --stats\` (and flight.json) |
+| window p99 frame, aiming and flying, ≤ 8 ms | aiming $(p99 aiming-window) ms, flying $(p99 flight-window) ms (median $(median aiming-window) / $(median flight-window) ms); the frames that reload the level after a crash left out: aiming $(p99play aiming-window) ms, flying $(p99play flight-window) ms | $(verdict "$WIN_P99" 8 "<=") | \`xvfb-run -a dotnet Zindle.Desktop.dll --level "$BUSIEST" --replay tools/perf/aiming.json --stats\` (and flight.json) |
 | no managed allocation per frame during play | aiming $(alloc aiming-headless) B, flying $(alloc flight-headless) B, dialogs $(alloc dialogs-headless) B per frame headless; window $(alloc aiming-window) / $(alloc flight-window) / $(alloc dialogs-window) B | $(verdict "$PLAY_ALLOC" 0 "<=") | same, and \`--headless\` |
 | no garbage collection during play | aiming $(gcs aiming-window); flying $(gcs flight-window) (window) | see figure | same |
 | headless recorded level ≥ 500 x real time | $REC_N recorded plans (every one that lasts past its first second): median $REC_MEDIAN x, slowest $REC_MIN, $REC_OVER of $REC_N at 500 x or more; the busiest level (a test system, not a shipped level) flying $SPEED x, aiming $(speed aiming-headless) x | $(verdict "$REC_MEDIAN" 500 ">=") (median) | \`dotnet Zindle.Desktop.dll --headless --level NAME --replay content/replays/NAME.json --stats\` for every plan |

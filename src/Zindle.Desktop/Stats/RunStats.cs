@@ -17,6 +17,7 @@ public sealed class RunStats
 
     private readonly GameHost host;
     private readonly TimeHistogram frameTimes = new(0.01, 250);
+    private readonly TimeHistogram playFrameTimes = new(0.01, 250);
     private readonly TimeHistogram tickTimes = new(0.01, 250);
     private readonly TimeHistogram stepTimes = new(0.001, 50);
     private readonly List<(string Scene, double Milliseconds)> loads = new();
@@ -66,7 +67,10 @@ public sealed class RunStats
         }
         else
         {
-            frameTimes.Add(busyMilliseconds ?? Stopwatch.GetElapsedTime(lastFrameEnd, now).TotalMilliseconds);
+            double frameMilliseconds = busyMilliseconds ?? Stopwatch.GetElapsedTime(lastFrameEnd, now).TotalMilliseconds;
+            frameTimes.Add(frameMilliseconds);
+            // A reload after a crash is timed as a load; the frames around it are not flying or aiming.
+            if (!loadedThisFrame && !startingThisFrame) playFrameTimes.Add(frameMilliseconds);
         }
         if (loadedThisFrame && frames > 0 && loads.Count > 0) loadFrameMilliseconds[^1] = busyMilliseconds ?? Stopwatch.GetElapsedTime(lastFrameEnd, now).TotalMilliseconds;
         tickTimes.Add(tickMilliseconds);
@@ -130,6 +134,8 @@ public sealed class RunStats
             yield return string.Format(c, "stats: speed after the first second {0:0} x real time", warmGameSeconds / warmWall);
         yield return string.Format(c, "stats: frame time median {0:0.00} ms, 99th percentile {1:0.00} ms, max {2:0.00} ms",
             frameTimes.Percentile(0.5), frameTimes.Percentile(0.99), frameTimes.MaxMilliseconds);
+        yield return string.Format(c, "stats: frame time in play (frames that load a scene or start it left out) median {0:0.00} ms, 99th percentile {1:0.00} ms, max {2:0.00} ms",
+            playFrameTimes.Percentile(0.5), playFrameTimes.Percentile(0.99), playFrameTimes.MaxMilliseconds);
         yield return string.Format(c, "stats: host tick median {0:0.000} ms, 99th percentile {1:0.000} ms, max {2:0.00} ms",
             tickTimes.Percentile(0.5), tickTimes.Percentile(0.99), tickTimes.MaxMilliseconds);
         yield return string.Format(c, "stats: physics step median {0:0.000} ms, 99th percentile {1:0.000} ms, mean {2:0.000} ms over {3} steps",
