@@ -96,4 +96,32 @@ public sealed class PreparedCopiesTests
         host.Tick(1 / 60f);
         Assert.Equal(0, host.PreparedCopyCount(template));
     }
+
+    [Fact]
+    public void Taking_prepared_copies_of_a_body_into_a_running_scene_allocates_nothing()
+    {
+        GameHost host = HostWithScene("Level");
+        var template = new SceneObject("Spark");
+        var glow = new SceneObject("Glow");
+        glow.Transform.SetParent(template.Transform, keepWorldPlacement: false);
+        template.AddComponent<RigidBody>();
+        template.AddComponent<CircleCollider>().Radius = 0.1f;
+        glow.AddComponent<SpriteRenderer>();
+        host.PrepareCopies(template, 60);
+        // the scene's lists grow to a pool's size once, as a level's first spawns make them
+        var first = new List<SceneObject>();
+        for (int i = 0; i < 30; i++) first.Add(host.Instantiate(template));
+        host.RunFrames(2);
+        foreach (SceneObject o in first) host.Destroy(o);
+        host.RunFrames(2);
+
+        var taken = new SceneObject[30];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < taken.Length; i++) taken[i] = host.Instantiate(template);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, host.PreparedCopyCount(template));
+        Assert.All(taken, o => Assert.Same(host.Scene, o.Scene));
+        Assert.True(allocated == 0, $"{allocated} bytes allocated taking 30 copies");
+    }
 }

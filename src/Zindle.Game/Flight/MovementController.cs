@@ -144,10 +144,8 @@ public sealed class MovementController : Component
     public void InitSparkPool()
     {
         int amount = Math.Max(0, PropulsionFuelPoolAmount);
-        propulsionFuelPool = new List<SceneObject>(amount);
-        forceVariationList = new List<Vec2>(amount);
-        magnitudeVariationList = new List<float>(amount);
-        sparkBodies = new List<RigidBody?>(amount);
+        // the lists made with a copy (below) serve while they are empty and large enough
+        if (propulsionFuelPool.Count > 0 || propulsionFuelPool.Capacity < amount) MakePoolLists(amount);
         if (PropulsionFuelSpark == null) return;
         GameRandom random = Host.Random;
         for (int i = 0; i < amount; i++)
@@ -168,6 +166,17 @@ public sealed class MovementController : Component
             sparkBodies.Add(spark.GetComponent<RigidBody>());
             spark.SetActive(false);
         }
+    }
+
+    /// <summary>A body copied ahead of its launch makes its pool's lists now, not in the launch's frame.</summary>
+    protected override void OnCopied() => MakePoolLists(Math.Max(0, PropulsionFuelPoolAmount));
+
+    private void MakePoolLists(int amount)
+    {
+        propulsionFuelPool = new List<SceneObject>(amount);
+        forceVariationList = new List<Vec2>(amount);
+        magnitudeVariationList = new List<float>(amount);
+        sparkBodies = new List<RigidBody?>(amount);
     }
 
     /// <summary>Resets the launch animation's trigger, two seconds after the launch.</summary>

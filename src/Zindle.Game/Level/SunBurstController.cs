@@ -35,6 +35,9 @@ public sealed class SunBurstController : Component
         InitializeBurstList();
         // made ready now rather than at the first burst, in the middle of the level
         PrepareInvoke(nameof(TriggerPhysicalObjectsUpdate));
+        // and the bursts' own delayed call, made at their first hit
+        foreach (SceneObject burst in BurstList)
+            burst.GetComponent<SunObstacleController>()?.PrepareInvoke(nameof(SunObstacleController.Disable));
         StartRoutine(ReleaseClockRoutine, ReleaseClock());
     }
 

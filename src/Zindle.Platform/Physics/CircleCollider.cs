@@ -1,9 +1,14 @@
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+
 namespace Zindle.Platform;
 
 /// <summary>A circle of <see cref="Radius"/> (scaled by the object's largest scale axis).</summary>
 public sealed class CircleCollider : Collider
 {
     public float Radius = 0.5f;
+
+    public CircleCollider() => SpareFixture = new Fixture(new CircleShape(1f, 1f));
 
     public float WorldRadius
     {

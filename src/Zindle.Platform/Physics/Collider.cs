@@ -29,12 +29,16 @@ public abstract class Collider : Component
 
     // Physics-side state, owned by PhysicsWorld.
     internal Fixture? Fixture;
+    /// <summary>A fixture made with the component, taken (reshaped) when its first fixture is built; circles only, whose shape can be set in place.</summary>
+    internal Fixture? SpareFixture;
     /// <summary>The static body of a collider that has no rigid body above it.</summary>
     internal Body? OwnBody;
     internal readonly ColliderShape BuiltShape = new();
     internal Vec2 LastPosition;
     internal float LastRotation;
     internal bool ReportedBadShape;
+    // The fixture's vertices as the game's trigger tests lay them out (see ShapeOverlap), refilled at each test.
+    internal nkast.Aether.Physics2D.Common.Vector2[]? OverlapVertices;
 
     // What the shape was last described from: each transform from this collider up to the root
     // with its versions then, and the inputs that are not on a transform. While none of them

@@ -31,8 +31,11 @@ internal static class EngineWarmUp
     {
         var world = new World(Vector2.Zero);
         int begun = 0;
+        // The game's own test of trigger pairs, as each level's world has it.
+        var sensors = new SensorContacts(world, (a, b) => begun++);
         world.ContactManager.BeginContact = contact =>
         {
+            sensors.BeforeEngineBegin(contact);
             begun++;
             if (!contact.FixtureA.IsSensor && !contact.FixtureB.IsSensor)
             {
@@ -68,8 +71,10 @@ internal static class EngineWarmUp
             if (i == 20)
             {
                 // Switched off and on again, as pooled objects are, and one body removed.
+                sensors.Forget(box);
                 box.Enabled = false;
                 box.Enabled = true;
+                sensors.Forget(pusher);
                 world.Remove(pusher);
             }
             if (i % 10 == 0)
@@ -78,6 +83,7 @@ internal static class EngineWarmUp
                 world.QueryAABB(fixture => true, ref around);
             }
             world.Step(1 / 60f);
+            sensors.AfterStep();
         }
         return begun;
     }

@@ -30,11 +30,12 @@ public sealed class PhysicsWorld
     private const float DegreesPerRadian = 180f / MathF.PI;
 
     private readonly World world = new(Vector2.Zero);
-    private readonly List<RigidBody> bodies = new();
-    private readonly List<Collider> colliders = new();
+    // Room for a busy level's bodies, so pools switched on and off in play do not grow these.
+    private readonly List<RigidBody> bodies = new(256);
+    private readonly List<Collider> colliders = new(256);
     // Disabled rigid bodies whose engine body is kept, switched off, and disabled colliders whose fixture stays on it.
-    private readonly List<RigidBody> parkedBodies = new();
-    private readonly List<Collider> parkedColliders = new();
+    private readonly List<RigidBody> parkedBodies = new(256);
+    private readonly List<Collider> parkedColliders = new(256);
     // The step's events in the game's own array: a framework list over a game struct would run
     // code compiled on first use (at the lowest tier) in the middle of a level.
     private PhysicsEvent[] events = new PhysicsEvent[16];
@@ -48,6 +49,8 @@ public sealed class PhysicsWorld
     private readonly CircleShape queryCircle = new(1f, 0f);
     private readonly QueryReportFixtureDelegate queryCallback;
     private EngineTransform queryTransform;
+    private Vector2[]? queryVertices;
+    private readonly SensorContacts sensors;
     private List<Collider>? queryResults;
     private float unitsPerPhysicsUnit = 1;
     private float physicsPerUnit = 1;
@@ -57,12 +60,23 @@ public sealed class PhysicsWorld
         Host = host;
         EngineWarmUp.EnsureDone();
         world.ContactManager.BeginContact = OnBeginContact;
+        sensors = new SensorContacts(world, (a, b) => RecordBegin(a, b, null));
         queryCallback = OnQueryFixture;
         contactHook = c => c.OnContactBegin(deliveringContact);
         triggerHook = c => c.OnTriggerEntered(deliveringOther!);
     }
 
     public GameHost Host { get; }
+
+    /// <summary>Trigger pairs tested by the engine's own contacts, as before (for the tests that compare the two); set before the scene loads.</summary>
+    internal bool TriggersLeftToEngine
+    {
+        get => sensors.LeftToEngine;
+        set => sensors.LeftToEngine = value;
+    }
+
+    /// <summary>Trigger pairs the game holds and tests itself (for the tests).</summary>
+    internal int TriggerPairCount => sensors.PairCount;
 
     /// <summary>
     /// Scene units in one physics unit (default 1). The engine works best with bodies between
@@ -112,6 +126,7 @@ public sealed class PhysicsWorld
         Body? body = rb.PhysicsBody;
         rb.MoveTarget = null;
         if (body == null) return;
+        sensors.Forget(body);
         body.Enabled = false;
         if (!parkedBodies.Contains(rb)) parkedBodies.Add(rb);
     }
@@ -154,6 +169,7 @@ public sealed class PhysicsWorld
         SyncMembership();
         Push(dt);
         world.Step(dt);
+        sensors.AfterStep();
         Pull();
     }
 
@@ -221,7 +237,7 @@ public sealed class PhysicsWorld
         if (fixture.Tag is Collider c && c.Live && !queryResults!.Contains(c))
         {
             EngineTransform xf = fixture.Body.GetTransform();
-            if (Collision.TestOverlap(queryCircle, 0, fixture.Shape, 0, ref queryTransform, ref xf)) queryResults.Add(c);
+            if (ShapeOverlap.Test(queryCircle, ref queryVertices, fixture.Shape, ref c.OverlapVertices, ref queryTransform, ref xf)) queryResults.Add(c);
         }
         return true;
     }
@@ -272,7 +288,7 @@ public sealed class PhysicsWorld
         {
             Vec2 position = rb.Position;
             float rotation = rb.Transform.Rotation;
-            Body body = world.CreateBody(ToPhysics(position), rotation / DegreesPerRadian, type);
+            Body body = MakeBody(rb, ToPhysics(position), rotation / DegreesPerRadian, type);
             body.SleepingAllowed = false; // a slow free body must keep drifting exactly as predicted
             body.IgnoreGravity = true;
             body.Tag = rb;
@@ -295,10 +311,40 @@ public sealed class PhysicsWorld
         }
         else if (rb.PhysicsBody.BodyType != type)
         {
+            sensors.Forget(rb.PhysicsBody);
             rb.PhysicsBody.BodyType = type;
             rb.MassDirty = true;
             rb.NeedsFullPush = true;
         }
+    }
+
+    /// <summary>The engine's body made as its world's CreateBody makes one, with the body the component made ahead if it has one.</summary>
+    private Body MakeBody(RigidBody rb, Vector2 at, float angle, BodyType type)
+    {
+        Body? spare = rb.SpareBody;
+        rb.SpareBody = null;
+        if (spare == null || spare.World != null) return world.CreateBody(at, angle, type);
+        spare.Position = at;
+        spare.Rotation = angle;
+        spare.BodyType = type;
+        world.Add(spare);
+        return spare;
+    }
+
+    /// <summary>A fixture of the described shape on the body, as the body's CreateFixture makes one, with the collider's spare if it fits.</summary>
+    private Fixture MakeFixture(Collider c, Body target)
+    {
+        Fixture? spare = c.SpareFixture;
+        c.SpareFixture = null;
+        if (scratchShape.IsCircle && spare is { Body: null, Shape: CircleShape circle })
+        {
+            // Set in place, the shape's figures and mass data are those of a circle made with them.
+            circle.Radius = scratchShape.Radius;
+            circle.Position = new Vector2(scratchShape.Points[0].X, scratchShape.Points[0].Y);
+            target.Add(spare);
+            return spare;
+        }
+        return target.CreateFixture(scratchShape.CreateShape());
     }
 
     private static void StartAfresh(RigidBody rb, Vec2 position, float rotation)
@@ -365,7 +411,7 @@ public sealed class PhysicsWorld
         Fixture fixture;
         try
         {
-            fixture = target.CreateFixture(scratchShape.CreateShape());
+            fixture = MakeFixture(c, target);
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException or IndexOutOfRangeException)
         {
@@ -428,6 +474,7 @@ public sealed class PhysicsWorld
         foreach (Collider c in parkedColliders)
             if (c.Fixture != null && c.Fixture.Body == body) c.Fixture = null;
         parkedBodies.Remove(rb);
+        sensors.Forget(body);
         world.Remove(body);
         rb.PhysicsBody = null;
         rb.MoveTarget = null;
@@ -442,17 +489,19 @@ public sealed class PhysicsWorld
     private void ReleaseOwnBody(Collider c)
     {
         if (c.Fixture != null && c.Fixture.Body == c.OwnBody) c.Fixture = null;
+        sensors.Forget(c.OwnBody!);
         world.Remove(c.OwnBody!);
         c.OwnBody = null;
     }
 
-    private static void ReleaseFixture(Collider c)
+    private void ReleaseFixture(Collider c)
     {
         Fixture? fixture = c.Fixture;
         if (fixture == null) return;
         c.Fixture = null;
         Body? body = fixture.Body;
         if (body == null) return;
+        sensors.Forget(fixture);
         body.Remove(fixture);
         if (body.Tag is RigidBody owner) owner.MassDirty = true;
     }
@@ -564,9 +613,16 @@ public sealed class PhysicsWorld
 
     private bool OnBeginContact(EngineContact contact)
     {
-        Fixture fa = contact.FixtureA, fb = contact.FixtureB;
-        if (fa.Tag is not Collider a || fb.Tag is not Collider b) return true;
-        bool trigger = fa.IsSensor || fb.IsSensor;
+        sensors.BeforeEngineBegin(contact);
+        RecordBegin(contact.FixtureA, contact.FixtureB, contact);
+        return true;
+    }
+
+    /// <summary>Records the begin of two fixtures' touching; a trigger pair has no engine contact.</summary>
+    private void RecordBegin(Fixture fa, Fixture fb, EngineContact? contact)
+    {
+        if (fa.Tag is not Collider a || fb.Tag is not Collider b) return;
+        bool trigger = contact == null || fa.IsSensor || fb.IsSensor;
         Vector2 point, normal = Vector2.Zero;
         if (trigger)
         {
@@ -574,7 +630,7 @@ public sealed class PhysicsWorld
         }
         else
         {
-            contact.GetWorldManifold(out normal, out FixedArray2<Vector2> points);
+            contact!.GetWorldManifold(out normal, out FixedArray2<Vector2> points);
             point = contact.Manifold.PointCount > 1 ? (points[0] + points[1]) * 0.5f : points[0];
         }
         Vector2 relative = fb.Body.GetLinearVelocityFromWorldPoint(ref point) - fa.Body.GetLinearVelocityFromWorldPoint(ref point);
@@ -585,7 +641,6 @@ public sealed class PhysicsWorld
             events = larger;
         }
         events[eventCount++] = new PhysicsEvent(a, b, trigger, FromPhysics(point), new Vec2(normal.X, normal.Y), FromPhysics(relative));
-        return true;
     }
 
     private bool CanReceive(Collider c) =>

@@ -54,6 +54,11 @@ public sealed class RigidBody : Component
     // Physics-side state, owned by PhysicsWorld.
     /// <summary>The engine's body; kept, switched off, while the component is disabled, so re-enabling makes nothing new.</summary>
     internal Body? PhysicsBody;
+    /// <summary>
+    /// An engine body made with the component and joined to the world when its body is first
+    /// needed, so a body that starts moving in play (a spark's first throw, a crash's fragments) makes nothing then.
+    /// </summary>
+    internal Body? SpareBody = new();
     internal Vec2 LastPosition;
     internal float LastRotation;
     internal Vec2 LastVelocity;

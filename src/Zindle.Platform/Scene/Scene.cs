@@ -130,7 +130,9 @@ public sealed class Scene
     /// <summary>Adds an object tree: all objects join, then created hooks run, then enabled hooks.</summary>
     internal void AddTree(SceneObject root)
     {
-        var tree = root.SelfAndDescendants().ToList();
+        // A list from the pool, in the same order as SelfAndDescendants, rather than a new one per copy taken in play.
+        List<SceneObject> tree = treePool.Count > 0 ? treePool.Pop() : new List<SceneObject>();
+        CollectTree(root, tree);
         foreach (SceneObject o in tree)
         {
             o.Scene = this;
@@ -139,6 +141,8 @@ public sealed class Scene
         }
         CanvasesMayHaveChanged();
         RefreshLiveObjects(tree);
+        tree.Clear();
+        treePool.Push(tree);
     }
 
     internal void RegisterComponent(Component component, bool runHooks)

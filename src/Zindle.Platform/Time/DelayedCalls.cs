@@ -18,9 +18,10 @@ public sealed class DelayedCalls
     // Arrays of our own rather than lists: a list of this struct is a generic instantiation the
     // ahead-of-time compiler cannot make, so each of its methods would be compiled on first use,
     // in the middle of a level (the first call falling due).
-    private Pending[] pending = new Pending[8];
+    // Room for a busy level's calls (every sun burst's hit waits out its delay), so play does not grow them.
+    private Pending[] pending = new Pending[64];
     private int pendingCount;
-    private Pending[] due = new Pending[8];
+    private Pending[] due = new Pending[64];
     private int dueCount;
     private readonly Func<double> now;
     private long sequence;
