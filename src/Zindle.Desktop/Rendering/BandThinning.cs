@@ -32,7 +32,7 @@ public static class BandThinning
     {
         int n = points.Length;
         if (n < 5) return n;
-        // Points 1 to n - 2 are thinned among themselves, keeping both of theirs ends.
+        // Points 1 to n - 2 are thinned among themselves, keeping both their ends.
         int last = n - 2;
         int kept = 2, anchor = 1;
         while (anchor < last)
