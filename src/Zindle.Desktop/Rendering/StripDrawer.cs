@@ -7,7 +7,8 @@ namespace Zindle.Desktop;
 /// Draws polylines in screen pixels: a band with mitred joins, so curves bend smoothly, and a
 /// one-pixel soft fringe on each side, so edges are smooth without multisampling. Each point
 /// has its own half width and colour. Callers fill <see cref="Points"/>, <see cref="HalfWidths"/>
-/// and <see cref="Colours"/>, which are kept between calls.
+/// and <see cref="Colours"/>, which are kept between calls (drawing works in them, so they are
+/// filled again for each band). A band leaves out what adds nothing visible (see <see cref="BandThinning"/>).
 /// </summary>
 public sealed class StripDrawer(PrimitiveBatch batch, ShapeTexture shapes)
 {
@@ -21,6 +22,8 @@ public sealed class StripDrawer(PrimitiveBatch batch, ShapeTexture shapes)
     private float[] halfWidths = new float[256];
     private Color[] colours = new Color[256];
     private Vector2[] normals = new Vector2[256];
+    private float[] inners = new float[256];
+    private float[] outers = new float[256];
 
     public int Count { get; private set; }
     public Span<Vector2> Points => points.AsSpan(0, Count);
@@ -37,18 +40,48 @@ public sealed class StripDrawer(PrimitiveBatch batch, ShapeTexture shapes)
             Array.Resize(ref halfWidths, n);
             Array.Resize(ref colours, n);
             Array.Resize(ref normals, n);
+            Array.Resize(ref inners, n);
+            Array.Resize(ref outers, n);
         }
         Count = count;
     }
 
-    /// <summary>Draws the points given since <see cref="Begin"/> as one band.</summary>
-    public void DrawBand()
+    /// <summary>
+    /// Draws the points given since <see cref="Begin"/> as one band on a screen of the given
+    /// size, leaving out points that change nothing visible and segments wholly off the screen.
+    /// </summary>
+    public void DrawBand(float screenWidth, float screenHeight)
     {
         int n = RemoveRepeats();
         if (n < 2) return;
+        ComputeEdges(n);
+        n = BandThinning.Thin(points.AsSpan(0, n), inners.AsSpan(0, n), outers.AsSpan(0, n), colours.AsSpan(0, n));
         ComputeNormals(n);
-        for (int start = 0; start < n - 1; start += PiecePoints - 1)
-            DrawPiece(start, Math.Min(PiecePoints, n - start));
+        ReadOnlySpan<Vector2> kept = points.AsSpan(0, n);
+        int from = 0;
+        while (BandThinning.NextShownRun(kept, normals.AsSpan(0, n), outers.AsSpan(0, n), from, screenWidth, screenHeight, out int first, out int last))
+        {
+            for (int start = first; start < last; start += PiecePoints - 1)
+                DrawPiece(start, Math.Min(PiecePoints, last + 1 - start));
+            from = last;
+        }
+    }
+
+    /// <summary>
+    /// Per point the distances of the solid edge and of the fringe's outer edge from the middle,
+    /// and the colour drawn: a band thinner than a pixel is drawn a pixel wide and fainter.
+    /// </summary>
+    private void ComputeEdges(int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            float half = halfWidths[i];
+            float w = half * 2;
+            float fade = w < 1 ? MathF.Max(w, 0) : 1;
+            inners[i] = MathF.Max(half - 0.5f, 0);
+            outers[i] = MathF.Max(half, 0.5f) + 0.5f;
+            if (fade < 1) colours[i] *= fade;
+        }
     }
 
     /// <summary>Draws one disc per point, of the point's half width as radius.</summary>
@@ -113,12 +146,8 @@ public sealed class StripDrawer(PrimitiveBatch batch, ShapeTexture shapes)
         for (int k = 0; k < n; k++)
         {
             int i = start + k;
-            float w = halfWidths[i] * 2;
-            // A band thinner than a pixel is drawn a pixel wide and fainter.
-            float fade = w < 1 ? MathF.Max(w, 0) : 1;
-            float inner = MathF.Max(halfWidths[i] - 0.5f, 0);
-            float outer = MathF.Max(halfWidths[i], 0.5f) + 0.5f;
-            Color c = fade < 1 ? colours[i] * fade : colours[i];
+            float inner = inners[i], outer = outers[i];
+            Color c = colours[i];
             Vector2 p = points[i], nrm = normals[i];
             v[k * 4] = new VertexPositionColorTexture(new Vector3(p + nrm * outer, 0), Color.Transparent, uv);
             v[k * 4 + 1] = new VertexPositionColorTexture(new Vector3(p + nrm * inner, 0), c, uv);

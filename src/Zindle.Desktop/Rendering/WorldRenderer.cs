@@ -203,7 +203,7 @@ public sealed class WorldRenderer(PrimitiveBatch batch, ShapeTexture shapes, Tex
             widths[i] = halfWidth;
             colours[i] = Colours.Premultiplied(Rgba.Lerp(line.Color, line.EndColor, total > 0 ? along / total : 0));
         }
-        strips.DrawBand();
+        strips.DrawBand(view.Width, view.Height);
     }
 
     /// <summary>Round dots every <paramref name="spacing"/> pixels along the line, starting at its first point.</summary>
@@ -266,7 +266,7 @@ public sealed class WorldRenderer(PrimitiveBatch batch, ShapeTexture shapes, Tex
             widths[i] = (trail.StartWidth + (trail.EndWidth - trail.StartWidth) * life) * ppu * 0.5f;
             colours[i] = Colours.Premultiplied(trail.Color, 1 - life);
         }
-        strips.DrawBand();
+        strips.DrawBand(view.Width, view.Height);
     }
 
     private void DrawParticles(ParticleEmitter emitter, in WorldView view)
