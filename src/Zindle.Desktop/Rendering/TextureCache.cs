@@ -48,6 +48,10 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
     private readonly Dictionary<(Texture2D, int, Color), Texture2D> levelCopies = new();
     private readonly Dictionary<Texture2D, int> levelCopiesOf = new();
     private readonly Dictionary<(Texture2D, int, Color), Task<Color[]>> levelBaking = new();
+    private readonly Dictionary<(Texture2D, int, Color), int> levelAsked = new();
+
+    /// <summary>Draws of a sprite with the same level and colour before that level's copy is made.</summary>
+    public const int LevelCopyAfterDraws = 30;
 
     /// <summary>
     /// Level copies made of one texture at most: a few suns of different colours and sizes share
@@ -304,6 +308,16 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
         }
         int made = levelCopiesOf.GetValueOrDefault(texture);
         if (made >= MaximumLevelCopies || level >= texture.LevelCount) return null;
+        // A colour that keeps changing (a pulse, a fade) would use up the copies, each a wait for
+        // the rasteriser to read the level back: only a colour asked for again and again gets one.
+        int asked = levelAsked.GetValueOrDefault(key) + 1;
+        if (asked < LevelCopyAfterDraws)
+        {
+            if (levelAsked.Count >= 256) levelAsked.Clear();
+            levelAsked[key] = asked;
+            return null;
+        }
+        levelAsked.Remove(key);
         levelCopiesOf[texture] = made + 1;
         // Read back from the texture itself: the texels it samples, whatever made them.
         var texels = new Color[w * h];
