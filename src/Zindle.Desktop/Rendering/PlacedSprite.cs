@@ -9,17 +9,26 @@ namespace Zindle.Desktop;
 /// </summary>
 internal readonly record struct PlacedSprite(Texture2D Texture, Color Colour, bool FlipX, Vector2 A, Vector2 B, Vector2 C, Vector2 D, bool Unturned, float PixelWidth, float PixelHeight)
 {
+    public float MinX => MathF.Min(MathF.Min(A.X, B.X), MathF.Min(C.X, D.X));
+    public float MaxX => MathF.Max(MathF.Max(A.X, B.X), MathF.Max(C.X, D.X));
+    public float MinY => MathF.Min(MathF.Min(A.Y, B.Y), MathF.Min(C.Y, D.Y));
+    public float MaxY => MathF.Max(MathF.Max(A.Y, B.Y), MathF.Max(C.Y, D.Y));
+
+    /// <summary>Whether its quad's bounds meet the target at all.</summary>
+    public bool Meets(int width, int height) => MaxX > 0 && MinX < width && MaxY > 0 && MinY < height;
+
     /// <summary>Whether its quad's bounds take in the whole target.</summary>
     public bool Covers(int width, int height) =>
         MathF.Min(A.X, C.X) <= 0 && MathF.Min(A.Y, C.Y) <= 0 && MathF.Max(A.X, C.X) >= width && MathF.Max(A.Y, C.Y) >= height;
 
+    /// <summary>The mipmap level a flat copy of which draws this sprite as it is drawn now (see <see cref="SampledLevel.ForFlatCopy"/>).</summary>
+    public int? FlatLevel(int levelCount) => SampledLevel.ForFlatCopy(Unturned, Texture.Width, Texture.Height, levelCount, PixelWidth, PixelHeight);
+
     /// <summary>The share of the target its quad's bounds cover, from 0 to 1.</summary>
     public float ScreenShare(int width, int height)
     {
-        float left = Math.Max(0, Math.Min(Math.Min(A.X, B.X), Math.Min(C.X, D.X)));
-        float right = Math.Min(width, Math.Max(Math.Max(A.X, B.X), Math.Max(C.X, D.X)));
-        float top = Math.Max(0, Math.Min(Math.Min(A.Y, B.Y), Math.Min(C.Y, D.Y)));
-        float bottom = Math.Min(height, Math.Max(Math.Max(A.Y, B.Y), Math.Max(C.Y, D.Y)));
+        float left = Math.Max(0, MinX), right = Math.Min(width, MaxX);
+        float top = Math.Max(0, MinY), bottom = Math.Min(height, MaxY);
         if (right <= left || bottom <= top || width <= 0 || height <= 0) return 0;
         return (right - left) * (bottom - top) / ((float)width * height);
     }

@@ -17,6 +17,52 @@ public sealed class WorldRenderer(PrimitiveBatch batch, ShapeTexture shapes, Tex
     /// <summary>When set, sprites, lines, trails, particles and labels are timed apart.</summary>
     public FrameProfile? Profile { get; set; }
 
+    /// <summary>
+    /// Whether unturned sprites near one mipmap level's size are drawn flat from a copy of that
+    /// level (see <see cref="PlacedSprite.FlatLevel"/>); off with ZINDLE_FLAT_LEVELS=0, to compare the two.
+    /// </summary>
+    public bool FlatLevels { get; set; } = Environment.GetEnvironmentVariable("ZINDLE_FLAT_LEVELS") != "0";
+
+    /// <summary>
+    /// Whether the frame is handed to the rasteriser in parts so that flat drawing keeps its fast
+    /// path (see <see cref="SceneTiles"/>); off with ZINDLE_SCENE_SPLIT=0, to compare the two.
+    /// </summary>
+    public bool SplitScenes { get; set; } = Environment.GetEnvironmentVariable("ZINDLE_SCENE_SPLIT") != "0";
+
+    /// <summary>Flushes a frame makes at most: each costs the rasteriser a pass over its tiles.</summary>
+    public const int MaximumSplits = 8;
+
+    /// <summary>Flushes the last frame made to keep flat drawing apart.</summary>
+    public int Splits { get; private set; }
+
+    private readonly SceneTiles tiles = new();
+
+    /// <summary>Before flat drawing in this box: a flush first when ordinary drawing is in its tiles.</summary>
+    private void BeforeFlat(float minX, float minY, float maxX, float maxY)
+    {
+        if (SplitScenes && Splits < MaximumSplits && tiles.GeneralIn(minX, minY, maxX, maxY)) Split();
+        tiles.MarkFlat(minX, minY, maxX, maxY);
+    }
+
+    /// <summary>Before ordinary drawing in this box: a flush first when flat drawing is in its tiles.</summary>
+    private void BeforeGeneral(float minX, float minY, float maxX, float maxY)
+    {
+        if (SplitScenes && Splits < MaximumSplits && tiles.FlatIn(minX, minY, maxX, maxY)) Split();
+        tiles.MarkGeneral(minX, minY, maxX, maxY);
+    }
+
+    private void BeforeFlat(in PlacedSprite p) => BeforeFlat(p.MinX, p.MinY, p.MaxX, p.MaxY);
+
+    private void BeforeGeneral(in PlacedSprite p) => BeforeGeneral(p.MinX, p.MinY, p.MaxX, p.MaxY);
+
+    private void Split()
+    {
+        batch.Flush();
+        GlFlush.Now();
+        tiles.Clear();
+        Splits++;
+    }
+
     // The colour the frame was cleared to, while nothing has been drawn over it yet.
     private Color? clearedTo;
 
@@ -25,8 +71,14 @@ public sealed class WorldRenderer(PrimitiveBatch batch, ShapeTexture shapes, Tex
     {
         clearedTo = background;
         FrameProfile? profile = Profile;
+        Splits = 0;
+        tiles.Begin(view.Width, view.Height);
+        // the backdrop picture, drawn flat, is below
+        if (background == null) tiles.MarkFlat(0, 0, view.Width, view.Height);
         foreach (DrawItem item in items)
         {
+            // Lines, trails, particles and labels are ordinary drawing, anywhere.
+            if (item.Renderer is not SpriteRenderer) BeforeGeneral(0, 0, view.Width, view.Height);
             switch (item.Renderer)
             {
                 case SpriteRenderer s: profile?.Enter(FramePart.Sprites); DrawSprite(s, view); break;
@@ -36,6 +88,8 @@ public sealed class WorldRenderer(PrimitiveBatch batch, ShapeTexture shapes, Tex
                 case TextLabel label: profile?.Enter(FramePart.WorldText); DrawLabel(label, view); clearedTo = null; break;
             }
         }
+        // The interface drawn next is ordinary drawing too.
+        if (tiles.HasFlat) BeforeGeneral(0, 0, view.Width, view.Height);
     }
 
     /// <summary>
@@ -80,6 +134,8 @@ public sealed class WorldRenderer(PrimitiveBatch batch, ShapeTexture shapes, Tex
     private void DrawSprite(SpriteRenderer s, in WorldView view)
     {
         if (!Place(s, view, out PlacedSprite placed)) return;
+        // Off the screen it would draw nothing (and what lies below stays the clear colour).
+        if (!placed.Meets(view.Width, view.Height)) return;
         Texture2D tex = placed.Texture;
         Color colour = placed.Colour;
         Vector2 a = placed.A, b = placed.B, c = placed.C, d = placed.D;
@@ -96,6 +152,7 @@ public sealed class WorldRenderer(PrimitiveBatch batch, ShapeTexture shapes, Tex
             if (flat != null)
             {
                 CoverageGrid? cells = covers ? null : textures.CoverageOf(tex);
+                BeforeFlat(placed);
                 if (cells != null) DrawCells(flat, flatOpaque: false, cells, a, b, d, placed.FlipX, colour, view, axisAligned: true);
                 else batch.FlatQuad(flat, covers,
                     new VertexPositionColorTexture(new Vector3(a, 0), colour, new Vector2(u0, 0)),
@@ -107,9 +164,22 @@ public sealed class WorldRenderer(PrimitiveBatch batch, ShapeTexture shapes, Tex
         }
         if (magnified && textures.CoverageOf(tex) is { } grid)
         {
+            BeforeGeneral(placed);
             DrawCells(tex, flatOpaque: null, grid, a, b, d, placed.FlipX, colour, view, axisAligned: placed.Unturned);
             return;
         }
+        // Unturned near one mipmap level's size, it samples that level alone: drawn flat from a copy of it.
+        if (FlatLevels && placed.FlatLevel(tex.LevelCount) is int level && textures.FlatLevelOf(tex, level, colour) is { } levelCopy)
+        {
+            BeforeFlat(placed);
+            batch.FlatQuad(levelCopy, opaque: false,
+                new VertexPositionColorTexture(new Vector3(a, 0), colour, new Vector2(u0, 0)),
+                new VertexPositionColorTexture(new Vector3(b, 0), colour, new Vector2(u1, 0)),
+                new VertexPositionColorTexture(new Vector3(c, 0), colour, new Vector2(u1, 1)),
+                new VertexPositionColorTexture(new Vector3(d, 0), colour, new Vector2(u0, 1)));
+            return;
+        }
+        BeforeGeneral(placed);
         batch.Quad(tex,
             new VertexPositionColorTexture(new Vector3(a, 0), colour, new Vector2(u0, 0)),
             new VertexPositionColorTexture(new Vector3(b, 0), colour, new Vector2(u1, 0)),

@@ -4,6 +4,7 @@ using Zindle.Platform;
 namespace Zindle.Desktop.Tests.Window;
 
 /// <summary>
+/// The back of the world and the sprites over it, drawn the fast ways, against the ordinary drawing.
 /// A level whose camera stays put shows its star field from the backdrop picture; the frame
 /// must look as when every layer is drawn one by one. The picture is drawn as the window is
 /// (Mesa rounds blending into a target with alpha otherwise: up to 5/255 on a seventh of the
@@ -23,6 +24,41 @@ public sealed class BackdropPictureTests
         Assert.Contains("frame part Backdrop", pictured.Output);
 
         PictureChecks.AssertSameBut(layered, fromPicture, largestStep: 1, share: 0.001);
+    }
+
+    /// <summary>
+    /// In flight, with three suns and their glows on the screen: the suns and glows drawn flat from
+    /// copies of the mipmap level they sample, and the star field handed to the rasteriser apart
+    /// from what is drawn over it, look as the ordinary drawing does but for rounding (the fast
+    /// path works in eight-bit integers: 2 % of the pixels differ by a step or two).
+    /// </summary>
+    [WindowFact]
+    public void A_flying_frame_with_flat_level_copies_and_split_drawing_looks_as_drawn_the_ordinary_way()
+    {
+        using var data = new TempDirectory();
+        string replay = Path.Combine(RepositoryRoot(), "tools", "perf", "flight.json");
+        Picture ordinary = FlightShot(data, "ordinary.png", replay, fast: false);
+        Picture fast = FlightShot(data, "fast.png", replay, fast: true);
+
+        PictureChecks.AssertSameBut(ordinary, fast, largestStep: 2, share: 0.04);
+    }
+
+    private static Picture FlightShot(TempDirectory data, string name, string replay, bool fast)
+    {
+        string file = data.File(name);
+        string value = fast ? "1" : "0";
+        DesktopProcess.Result run = DesktopProcess.RunWindowed(
+            ["--level", "Busy Test System", "--replay", replay, "--frames", "400", "--screenshot", file, "--data-dir", data.Path],
+            new Dictionary<string, string?> { ["ZINDLE_FLAT_LEVELS"] = value, ["ZINDLE_SCENE_SPLIT"] = value });
+        Assert.True(run.ExitCode == 0 && File.Exists(file), run.All);
+        return PngCodec.Decode(File.ReadAllBytes(file));
+    }
+
+    private static string RepositoryRoot()
+    {
+        DirectoryInfo? dir = new(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Zindle.sln"))) dir = dir.Parent;
+        return dir?.FullName ?? throw new InvalidOperationException("cannot find the repository root above " + AppContext.BaseDirectory);
     }
 
     private static (DesktopProcess.Result, Picture) Shot(TempDirectory data, string name, bool backdrop)
