@@ -23,7 +23,7 @@ public sealed class FrameRenderer : IDisposable
     private readonly BackdropKey[] leadingKeys = new BackdropKey[BackdropPlanner.MaximumItems];
     private readonly BackdropPicture backdrop;
 
-    // The interface's still parts as one picture, its changing parts drawn over it.
+    // The interface as one picture, while it stays the same from frame to frame.
     private readonly InterfacePicture interfacePicture;
 
     public FrameRenderer(GraphicsDevice device, byte[]? fontFile)
@@ -64,7 +64,7 @@ public sealed class FrameRenderer : IDisposable
     public bool BackdropPictures { get; set; } = Environment.GetEnvironmentVariable("ZINDLE_BACKDROP") != "0";
 
     /// <summary>
-    /// Whether the parts of the interface that stay the same are drawn from a picture of them (see
+    /// Whether the interface is drawn from one picture of it while it stays the same (see
     /// <see cref="InterfacePicture"/>); off with ZINDLE_UI_PICTURE=0, to compare the two.
     /// </summary>
     public bool InterfacePictures { get; set; } = Environment.GetEnvironmentVariable("ZINDLE_UI_PICTURE") != "0";
@@ -121,16 +121,8 @@ public sealed class FrameRenderer : IDisposable
         }
         if (InterfacePictures)
         {
-            if (interfacePicture.Pictured)
-            {
-                profile?.Enter(FramePart.UiPicture);
-                interfacePicture.DrawPicture(batch, width, height);
-            }
-            if (interfacePicture.HasDirect)
-            {
-                profile?.Enter(FramePart.UiImages);
-                interfacePicture.DrawDirect(batch);
-            }
+            profile?.Enter(interfacePicture.Pictured ? FramePart.UiPicture : FramePart.UiImages);
+            interfacePicture.Draw(batch, width, height);
         }
         else
         {

@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
 namespace Zindle.Desktop;
@@ -9,32 +8,24 @@ namespace Zindle.Desktop;
 /// runs of one texture each, with their vertices and indices exactly as the drawing code wrote
 /// them. Two recordings that are the same to the byte draw the same pixels, which is how
 /// <see cref="InterfacePicture"/> knows the interface has not changed. The arrays grow when a
-/// frame needs more, and are otherwise kept, so recording allocates nothing once warm. Each call
-/// for room is also kept as a piece (a quad, a glyph), so that the parts of the interface that
-/// stay the same can be told from the parts that change.
+/// frame needs more, and are otherwise kept, so recording allocates nothing once warm.
 /// </summary>
 public sealed class GeometryRecording
 {
     /// <summary>One run of triangles drawn with one texture; its indices count from its first vertex.</summary>
     public readonly record struct Run(Texture2D Texture, int FirstVertex, int VertexCount, int FirstIndex, int IndexCount);
 
-    /// <summary>What one call for room added: its run, vertices and indices, the indices counting from the run's vertex <paramref name="RunBase"/>.</summary>
-    public readonly record struct Piece(Texture2D Texture, int FirstVertex, int VertexCount, int FirstIndex, int IndexCount, int RunBase);
-
     private VertexPositionColorTexture[] vertices = new VertexPositionColorTexture[8192];
     private short[] indices = new short[12288];
     private Run[] runs = new Run[128];
-    private Piece[] pieces = new Piece[1024];
-    private int vertexCount, indexCount, runCount, pieceCount;
+    private int vertexCount, indexCount, runCount;
 
     public int RunCount => runCount;
-    public int PieceCount => pieceCount;
-    public ReadOnlySpan<Piece> Pieces => pieces.AsSpan(0, pieceCount);
     public ReadOnlySpan<Run> Runs => runs.AsSpan(0, runCount);
     public ReadOnlySpan<VertexPositionColorTexture> Vertices => vertices.AsSpan(0, vertexCount);
     public ReadOnlySpan<short> Indices => indices.AsSpan(0, indexCount);
 
-    public void Clear() => vertexCount = indexCount = runCount = pieceCount = 0;
+    public void Clear() => vertexCount = indexCount = runCount = 0;
 
     /// <summary>Room for geometry drawn with <paramref name="texture"/>, as <see cref="PrimitiveBatch.Reserve"/> gives it.</summary>
     public void Reserve(Texture2D texture, int newVertices, int newIndices, out Span<VertexPositionColorTexture> verts, out Span<short> idx, out short baseVertex)
@@ -51,8 +42,6 @@ public sealed class GeometryRecording
         if (indexCount + newIndices > indices.Length) Array.Resize(ref indices, Math.Max(indices.Length * 2, indexCount + newIndices));
         ref Run run = ref runs[runCount - 1];
         baseVertex = (short)run.VertexCount;
-        if (pieceCount == pieces.Length) Array.Resize(ref pieces, pieces.Length * 2);
-        pieces[pieceCount++] = new Piece(texture, vertexCount, newVertices, indexCount, newIndices, baseVertex);
         verts = vertices.AsSpan(vertexCount, newVertices);
         idx = indices.AsSpan(indexCount, newIndices);
         run = run with { VertexCount = run.VertexCount + newVertices, IndexCount = run.IndexCount + newIndices };
@@ -70,50 +59,6 @@ public sealed class GeometryRecording
             && Indices.SequenceEqual(other.Indices);
     }
 
-    /// <summary>Whether piece <paramref name="index"/> draws what piece <paramref name="otherIndex"/> of <paramref name="other"/> draws, byte for byte.</summary>
-    public bool SamePiece(int index, GeometryRecording other, int otherIndex)
-    {
-        Piece a = pieces[index], b = other.pieces[otherIndex];
-        if (a.Texture != b.Texture || a.VertexCount != b.VertexCount || a.IndexCount != b.IndexCount) return false;
-        if (!MemoryMarshal.AsBytes(vertices.AsSpan(a.FirstVertex, a.VertexCount)).SequenceEqual(MemoryMarshal.AsBytes(other.vertices.AsSpan(b.FirstVertex, b.VertexCount)))) return false;
-        for (int i = 0; i < a.IndexCount; i++)
-            if (indices[a.FirstIndex + i] - a.RunBase != other.indices[b.FirstIndex + i] - b.RunBase) return false;
-        return true;
-    }
-
-    /// <summary>The smallest rectangle holding every vertex of piece <paramref name="index"/>.</summary>
-    public PieceBounds BoundsOf(int index)
-    {
-        Piece piece = pieces[index];
-        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        for (int v = piece.FirstVertex; v < piece.FirstVertex + piece.VertexCount; v++)
-        {
-            var p = vertices[v].Position;
-            minX = MathF.Min(minX, p.X); maxX = MathF.Max(maxX, p.X);
-            minY = MathF.Min(minY, p.Y); maxY = MathF.Max(maxY, p.Y);
-        }
-        return new PieceBounds(minX, minY, maxX, maxY);
-    }
-
-    /// <summary>Hands the pieces whose flag in <paramref name="chosen"/> is <paramref name="wanted"/> to <paramref name="batch"/> to be drawn, in order.</summary>
-    public void DrawPieces(PrimitiveBatch batch, ReadOnlySpan<bool> chosen, bool wanted) => DrawPieces(batch, chosen, wanted, 0, 0);
-
-    /// <summary>The same, moved by (<paramref name="dx"/>, <paramref name="dy"/>) pixels; whole pixels move every vertex exactly.</summary>
-    public void DrawPieces(PrimitiveBatch batch, ReadOnlySpan<bool> chosen, bool wanted, int dx, int dy)
-    {
-        for (int p = 0; p < pieceCount; p++)
-        {
-            if (chosen[p] != wanted) continue;
-            Piece piece = pieces[p];
-            batch.Reserve(piece.Texture, piece.VertexCount, piece.IndexCount, out Span<VertexPositionColorTexture> verts, out Span<short> idx, out short at);
-            vertices.AsSpan(piece.FirstVertex, piece.VertexCount).CopyTo(verts);
-            if (dx != 0 || dy != 0)
-                for (int v = 0; v < verts.Length; v++) verts[v].Position = new Vector3(verts[v].Position.X + dx, verts[v].Position.Y + dy, verts[v].Position.Z);
-            ReadOnlySpan<short> from = indices.AsSpan(piece.FirstIndex, piece.IndexCount);
-            for (int i = 0; i < from.Length; i++) idx[i] = (short)(from[i] - piece.RunBase + at);
-        }
-    }
-
     /// <summary>Hands every run to <paramref name="batch"/> to be drawn, in order.</summary>
     public void DrawInto(PrimitiveBatch batch)
     {
@@ -127,25 +72,21 @@ public sealed class GeometryRecording
         }
     }
 
-    /// <summary>
-    /// Marks every tile of <paramref name="tiles"/> (a grid of <paramref name="tileSize"/>-pixel squares, row by row) that a
-    /// triangle's bounds touch; of the pieces flagged in <paramref name="chosen"/> only, when it is given.
-    /// </summary>
-    public void MarkTiles(bool[] tiles, int columns, int rows, int tileSize, ReadOnlySpan<bool> chosen = default)
+    /// <summary>Marks every tile of <paramref name="tiles"/> (a grid of <paramref name="tileSize"/>-pixel squares, row by row) that a triangle's bounds touch.</summary>
+    public void MarkTiles(bool[] tiles, int columns, int rows, int tileSize)
     {
         Array.Clear(tiles, 0, columns * rows);
-        for (int p = 0; p < pieceCount; p++)
+        for (int r = 0; r < runCount; r++)
         {
-            if (!chosen.IsEmpty && !chosen[p]) continue;
-            Piece piece = pieces[p];
-            for (int i = 0; i + 2 < piece.IndexCount; i += 3)
+            Run run = runs[r];
+            for (int i = 0; i + 2 < run.IndexCount; i += 3)
             {
                 float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
                 for (int k = 0; k < 3; k++)
                 {
-                    var v = vertices[piece.FirstVertex + indices[piece.FirstIndex + i + k] - piece.RunBase].Position;
-                    minX = MathF.Min(minX, v.X); maxX = MathF.Max(maxX, v.X);
-                    minY = MathF.Min(minY, v.Y); maxY = MathF.Max(maxY, v.Y);
+                    var p = vertices[run.FirstVertex + indices[run.FirstIndex + i + k]].Position;
+                    minX = MathF.Min(minX, p.X); maxX = MathF.Max(maxX, p.X);
+                    minY = MathF.Min(minY, p.Y); maxY = MathF.Max(maxY, p.Y);
                 }
                 // A pixel is covered when its centre is inside: one pixel of margin each way is ample.
                 int x0 = Math.Max(0, (int)MathF.Floor((minX - 1) / tileSize)), x1 = Math.Min(columns - 1, (int)MathF.Floor((maxX + 1) / tileSize));
