@@ -102,6 +102,8 @@ public sealed class FrameRenderer : IDisposable
             view = new WorldView(new Vec2(centre.X, centre.Y), camera.OrthographicSize, width, height);
             behind = PrepareBackdrop(items, view, background, target);
         }
+        // The interface was recorded under its own parts: the window's clear is charged to its own.
+        profile?.Enter(FramePart.Clear);
         device.Clear(background);
         batch.Begin(width, height);
         if (camera != null)
