@@ -19,15 +19,18 @@ public sealed class WorldRenderer(PrimitiveBatch batch, ShapeTexture shapes, Tex
 
     /// <summary>
     /// Whether unturned sprites near one mipmap level's size are drawn flat from a copy of that
-    /// level (see <see cref="PlacedSprite.FlatLevel"/>); off with ZINDLE_FLAT_LEVELS=0, to compare the two.
+    /// level (see <see cref="PlacedSprite.FlatLevel"/>). Off unless ZINDLE_FLAT_LEVELS=1: with twelve
+    /// rasteriser threads its read-backs and the backdrop pictures they renew cost more in the worst
+    /// frames than the copies save.
     /// </summary>
-    public bool FlatLevels { get; set; } = Environment.GetEnvironmentVariable("ZINDLE_FLAT_LEVELS") != "0";
+    public bool FlatLevels { get; set; } = Environment.GetEnvironmentVariable("ZINDLE_FLAT_LEVELS") == "1";
 
     /// <summary>
     /// Whether the frame is handed to the rasteriser in parts so that flat drawing keeps its fast
-    /// path (see <see cref="SceneTiles"/>); off with ZINDLE_SCENE_SPLIT=0, to compare the two.
+    /// path (see <see cref="SceneTiles"/>). Off unless ZINDLE_SCENE_SPLIT=1: it lowers the median
+    /// frame, but with twelve rasteriser threads each flush's wait raises the worst frames.
     /// </summary>
-    public bool SplitScenes { get; set; } = Environment.GetEnvironmentVariable("ZINDLE_SCENE_SPLIT") != "0";
+    public bool SplitScenes { get; set; } = Environment.GetEnvironmentVariable("ZINDLE_SCENE_SPLIT") == "1";
 
     /// <summary>Flushes a frame makes at most: each costs the rasteriser a pass over its tiles.</summary>
     public const int MaximumSplits = 8;
