@@ -37,13 +37,18 @@ run warm-busiest "${XVFB[@]}" $GAME --level "$BUSIEST" --frames 60 --data-dir "$
 warm_data menu-window; run menu-window "${XVFB[@]}" $GAME --frames 120 --data-dir "$WORK/data-menu-window"
 warm_data menu-headless; run menu-headless $GAME --headless --frames 120 --data-dir "$WORK/data-menu-headless"
 warm_data menu-level-window; run menu-level-window "${XVFB[@]}" $GAME --replay tools/perf/menu-to-level.json --data-dir "$WORK/data-menu-level-window"
-# Every recorded plan of the game, headless: its speed after the first second.
+# Every recorded plan of the game, headless: its speed after the first second, the median of three
+# runs (most plans last only a few seconds, so one run's figure moves by a third).
 echo "recorded levels headless"
 : > "$WORK/recorded.txt"
 for plan in content/replays/*.json; do
   level=$(basename "$plan" .json)
-  x=$($GAME --headless --level "$level" --replay "$plan" --stats --data-dir "$WORK/data-recorded" 2>&1 | grep -m1 '^stats: speed after the first second' | grep -oE '[0-9.]+ x' | grep -oE '[0-9.]+' || true)
-  if [[ -n "$x" ]]; then echo "$x $level" >> "$WORK/recorded.txt"; fi
+  runs=()
+  for _ in 1 2 3; do
+    x=$($GAME --headless --level "$level" --replay "$plan" --stats --data-dir "$WORK/data-recorded" 2>&1 | grep -m1 '^stats: speed after the first second' | grep -oE '[0-9.]+ x' | grep -oE '[0-9.]+' || true)
+    if [[ -n "$x" ]]; then runs+=("$x"); fi
+  done
+  if (( ${#runs[@]} == 3 )); then echo "$(printf '%s\n' "${runs[@]}" | sort -g | sed -n 2p) $level" >> "$WORK/recorded.txt"; fi
 done
 for s in aiming flight dialogs; do
   warm_data "$s-window"; run "$s-window" "${XVFB[@]}" $GAME --level "$BUSIEST" --replay "tools/perf/$s.json" --data-dir "$WORK/data-$s-window"
@@ -118,7 +123,7 @@ dialog (its button) ten times each. A run's allocation and collections are count
 | window p99 frame, aiming and flying, ≤ 8 ms | aiming $(p99 aiming-window) ms, flying $(p99 flight-window) ms (median $(median aiming-window) / $(median flight-window) ms); the frames that reload the level after a crash left out: aiming $(p99play aiming-window) ms, flying $(p99play flight-window) ms | $(verdict "$WIN_P99" 8 "<=") | \`xvfb-run -a dotnet Zindle.Desktop.dll --level "$BUSIEST" --replay tools/perf/aiming.json --stats\` (and flight.json) |
 | no managed allocation per frame during play | aiming $(alloc aiming-headless) B, flying $(alloc flight-headless) B, dialogs $(alloc dialogs-headless) B per frame headless; window $(alloc aiming-window) / $(alloc flight-window) / $(alloc dialogs-window) B | $(verdict "$PLAY_ALLOC" 0 "<=") | same, and \`--headless\` |
 | no garbage collection during play | aiming $(gcs aiming-window); flying $(gcs flight-window) (window) | see figure | same |
-| headless recorded level ≥ 500 x real time | $REC_N recorded plans (every one that lasts past its first second): median $REC_MEDIAN x, slowest $REC_MIN, $REC_OVER of $REC_N at 500 x or more; the busiest level (a test system, not a shipped level) flying $SPEED x, aiming $(speed aiming-headless) x | $(verdict "$REC_MEDIAN" 500 ">=") (median) | \`dotnet Zindle.Desktop.dll --headless --level NAME --replay content/replays/NAME.json --stats\` for every plan |
+| headless recorded level ≥ 500 x real time | $REC_N recorded plans (every one that lasts past its first second; each the median of three runs): median $REC_MEDIAN x, slowest $REC_MIN, $REC_OVER of $REC_N at 500 x or more; the busiest level (a test system, not a shipped level) flying $SPEED x, aiming $(speed aiming-headless) x | $(verdict "$REC_MEDIAN" 500 ">=") (median) | \`dotnet Zindle.Desktop.dll --headless --level NAME --replay content/replays/NAME.json --stats\` for every plan |
 | start to the menu's first frame ≤ 1 s | window $(start menu-window) ms, headless $(start menu-headless) ms; very first run (music rendered) $(start first-window) ms | $(verdict "$(start menu-window)" 1000 "<=") | \`xvfb-run -a dotnet Zindle.Desktop.dll --frames 120 --stats\` |
 | a level load ≤ 50 ms | from the menu into the first level, in the window: $MENU_LOAD; the busiest level built headless $LOAD_MS ms; a level as the very first scene (\`--level\`, its pictures made and drawn in that frame) $LOAD_WIN ms | $(verdict "$MENU_LOAD_FRAME" 50 "<=") (from the menu) | \`xvfb-run -a dotnet Zindle.Desktop.dll --replay tools/perf/menu-to-level.json --stats\`, its \`scene load\` line |
 | peak working set ≤ 250 MB | window $PEAK MB, headless $(peak flight-headless) MB; very first run $(peak first-window) MB | $(verdict "$PEAK" 250 "<=") | every run's \`peak working set\` line |
@@ -143,7 +148,7 @@ for the next 1/60 s left out). Scene loads of the runs:
 $(grep -h "^stats: scene load\|^stats: start to" "$WORK"/menu-window.txt "$WORK"/menu-level-window.txt "$WORK"/aiming-window.txt "$WORK"/flight-headless.txt)
 \`\`\`
 
-Headless speed of every recorded plan (x real time after its first second), slowest first:
+Headless speed of every recorded plan (x real time after its first second, the median of three runs), slowest first:
 
 \`\`\`
 $(sort -g "$WORK/recorded.txt" | awk '{ printf "%s %s%s", $1, $2, (NR % 4 ? "   " : "\n") } END { print "" }')
