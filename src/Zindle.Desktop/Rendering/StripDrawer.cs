@@ -18,12 +18,14 @@ public sealed class StripDrawer(PrimitiveBatch batch, ShapeTexture shapes)
     /// <summary>A mitre is at most this many half widths long; sharper corners are cut.</summary>
     private const float MitreLimit = 3;
 
-    private Vector2[] points = new Vector2[256];
-    private float[] halfWidths = new float[256];
-    private Color[] colours = new Color[256];
-    private Vector2[] normals = new Vector2[256];
-    private float[] inners = new float[256];
-    private float[] outers = new float[256];
+    // Room for a whole piece from the start: a long trail or path first seen in play (a comet's
+    // trail, a long prediction) would otherwise grow all six arrays in that frame.
+    private Vector2[] points = new Vector2[PiecePoints];
+    private float[] halfWidths = new float[PiecePoints];
+    private Color[] colours = new Color[PiecePoints];
+    private Vector2[] normals = new Vector2[PiecePoints];
+    private float[] inners = new float[PiecePoints];
+    private float[] outers = new float[PiecePoints];
 
     public int Count { get; private set; }
     public Span<Vector2> Points => points.AsSpan(0, Count);

@@ -12,7 +12,8 @@ namespace Zindle.Desktop;
 public sealed class WorldRenderer(PrimitiveBatch batch, ShapeTexture shapes, TextureCache textures, StripDrawer strips, TextDrawer text)
 {
     /// <summary>A copy of a dotted line's points, kept between frames.</summary>
-    private Vector2[] pathBuffer = new Vector2[64];
+    // As long as the longest predicted path, so a dotted line does not grow it in play.
+    private Vector2[] pathBuffer = new Vector2[2048];
 
     /// <summary>When set, sprites, lines, trails, particles and labels are timed apart.</summary>
     public FrameProfile? Profile { get; set; }
