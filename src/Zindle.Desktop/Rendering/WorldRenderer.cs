@@ -44,14 +44,16 @@ public sealed class WorldRenderer(PrimitiveBatch batch, ShapeTexture shapes, Tex
     /// <summary>Before flat drawing in this box: a flush first when ordinary drawing is in its tiles.</summary>
     private void BeforeFlat(float minX, float minY, float maxX, float maxY)
     {
-        if (SplitScenes && Splits < MaximumSplits && tiles.GeneralIn(minX, minY, maxX, maxY)) Split();
+        if (!SplitScenes) return;
+        if (Splits < MaximumSplits && tiles.GeneralIn(minX, minY, maxX, maxY)) Split();
         tiles.MarkFlat(minX, minY, maxX, maxY);
     }
 
     /// <summary>Before ordinary drawing in this box: a flush first when flat drawing is in its tiles.</summary>
     private void BeforeGeneral(float minX, float minY, float maxX, float maxY)
     {
-        if (SplitScenes && Splits < MaximumSplits && tiles.FlatIn(minX, minY, maxX, maxY)) Split();
+        if (!SplitScenes) return;
+        if (Splits < MaximumSplits && tiles.FlatIn(minX, minY, maxX, maxY)) Split();
         tiles.MarkGeneral(minX, minY, maxX, maxY);
     }
 
@@ -78,7 +80,7 @@ public sealed class WorldRenderer(PrimitiveBatch batch, ShapeTexture shapes, Tex
         Splits = 0;
         tiles.Begin(view.Width, view.Height);
         // the backdrop picture, drawn flat, is below
-        if (background == null) tiles.MarkFlat(0, 0, view.Width, view.Height);
+        if (background == null && SplitScenes) tiles.MarkFlat(0, 0, view.Width, view.Height);
         foreach (DrawItem item in items)
         {
             // Lines, trails, particles and labels are ordinary drawing, anywhere.

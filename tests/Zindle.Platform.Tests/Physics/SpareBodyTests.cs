@@ -9,25 +9,6 @@ namespace Zindle.Platform.Tests.Physics;
 /// </summary>
 public sealed class SpareBodyTests
 {
-    private sealed class EventLog : Component
-    {
-        public List<string> Lines = null!;
-
-        protected internal override void OnContactBegin(Contact contact) =>
-            Lines.Add($"{Time.StepCount} {Object.Name} contact {contact.OtherObject.Name} {contact.Point.X:R} {contact.Normal.Y:R}");
-
-        protected internal override void OnTriggerEntered(Collider other) =>
-            Lines.Add($"{Time.StepCount} {Object.Name} trigger {other.Object.Name}");
-    }
-
-    private sealed class StepHook : Component
-    {
-        public Action<int>? Action;
-        private int steps;
-
-        protected internal override void OnPhysicsStep() => Action?.Invoke(steps++);
-    }
-
     private static (List<string> Log, string Ends, int SparesTaken) Run(bool useSpares)
     {
         var log = new List<string>();

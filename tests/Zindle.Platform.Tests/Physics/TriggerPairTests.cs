@@ -6,26 +6,6 @@ namespace Zindle.Platform.Tests.Physics;
 /// </summary>
 public sealed class TriggerPairTests
 {
-    /// <summary>Logs every contact and trigger begin its object gets, with the step it came in.</summary>
-    private sealed class EventLog : Component
-    {
-        public List<string> Lines = null!;
-
-        protected internal override void OnContactBegin(Contact contact) =>
-            Lines.Add($"{Time.StepCount} {Object.Name} contact {contact.OtherObject.Name} {contact.Point.X:R} {contact.Point.Y:R} {contact.RelativeVelocity.X:R}");
-
-        protected internal override void OnTriggerEntered(Collider other) =>
-            Lines.Add($"{Time.StepCount} {Object.Name} trigger {other.Object.Name}");
-    }
-
-    private sealed class StepHook : Component
-    {
-        public Action<int>? Action;
-        private int steps;
-
-        protected internal override void OnPhysicsStep() => Action?.Invoke(steps++);
-    }
-
     public enum Busy { Crossings, Switching, Crowded }
 
     private static (List<string> Log, string Ends, int Pairs) Run(Busy kind, bool leftToEngine, int frames)
