@@ -33,6 +33,8 @@ internal static class EngineWarmUp
         int begun = 0;
         // The game's own test of trigger pairs, as each level's world has it.
         var sensors = new SensorContacts(world, (a, b) => begun++);
+        // And its own pass for impacts within a step.
+        var impacts = new ContinuousCollision(world);
         world.ContactManager.BeginContact = contact =>
         {
             sensors.BeforeEngineBegin(contact);
@@ -82,7 +84,10 @@ internal static class EngineWarmUp
                 var around = new AABB(new Vector2(-3, -3), new Vector2(3, 3));
                 world.QueryAABB(fixture => true, ref around);
             }
+            if (i == 0)
+                foreach (Body body in world.BodyList) impacts.Adopt(body);
             world.Step(1 / 60f);
+            impacts.Solve(1 / 60f);
             sensors.AfterStep();
         }
         return begun;

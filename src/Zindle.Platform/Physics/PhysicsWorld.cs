@@ -51,6 +51,7 @@ public sealed class PhysicsWorld
     private EngineTransform queryTransform;
     private Vector2[]? queryVertices;
     private readonly SensorContacts sensors;
+    private readonly ContinuousCollision impacts;
     private List<Collider>? queryResults;
     private float unitsPerPhysicsUnit = 1;
     private float physicsPerUnit = 1;
@@ -61,6 +62,7 @@ public sealed class PhysicsWorld
         EngineWarmUp.EnsureDone();
         world.ContactManager.BeginContact = OnBeginContact;
         sensors = new SensorContacts(world, (a, b) => RecordBegin(a, b, null));
+        impacts = new ContinuousCollision(world);
         queryCallback = OnQueryFixture;
         contactHook = c => c.OnContactBegin(deliveringContact);
         triggerHook = c => c.OnTriggerEntered(deliveringOther!);
@@ -73,6 +75,13 @@ public sealed class PhysicsWorld
     {
         get => sensors.LeftToEngine;
         set => sensors.LeftToEngine = value;
+    }
+
+    /// <summary>Impacts within a step left to the engine's own pass, as before (for the tests that compare the two); set before the scene loads.</summary>
+    internal bool ImpactsLeftToEngine
+    {
+        get => impacts.LeftToEngine;
+        set => impacts.LeftToEngine = value;
     }
 
     /// <summary>Trigger pairs the game holds and tests itself (for the tests).</summary>
@@ -169,6 +178,7 @@ public sealed class PhysicsWorld
         SyncMembership();
         Push(dt);
         world.Step(dt);
+        impacts.Solve(dt);
         sensors.AfterStep();
         Pull();
     }
@@ -323,10 +333,16 @@ public sealed class PhysicsWorld
     {
         Body? spare = rb.SpareBody;
         rb.SpareBody = null;
-        if (spare == null || spare.World != null) return world.CreateBody(at, angle, type);
+        if (spare == null || spare.World != null)
+        {
+            Body made = world.CreateBody(at, angle, type);
+            impacts.Adopt(made);
+            return made;
+        }
         spare.Position = at;
         spare.Rotation = angle;
         spare.BodyType = type;
+        impacts.Adopt(spare);
         world.Add(spare);
         return spare;
     }
@@ -369,6 +385,7 @@ public sealed class PhysicsWorld
             if (c.OwnBody == null)
             {
                 c.OwnBody = world.CreateBody(ToPhysics(position), rotation / DegreesPerRadian, BodyType.Static);
+                impacts.Adopt(c.OwnBody);
                 c.OwnBody.Tag = c;
             }
             else if (position != c.LastPosition || rotation != c.LastRotation)

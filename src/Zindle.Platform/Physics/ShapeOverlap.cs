@@ -56,7 +56,8 @@ internal static class ShapeOverlap
 
     private static bool Supported(Shape s) => s.ShapeType is ShapeType.Circle or ShapeType.Polygon;
 
-    private static DistanceProxy Proxy(Shape shape, ref Vector2[]? vertices)
+    /// <summary>The engine's proxy of a circle or polygon, over <paramref name="vertices"/> (made or resized only when the shape's vertex count changes).</summary>
+    internal static DistanceProxy Proxy(Shape shape, ref Vector2[]? vertices)
     {
         var fields = new ProxyFields();
         if (shape is CircleShape circle)
