@@ -39,10 +39,12 @@ internal static class ForceLaw
     /// <summary>
     /// <see cref="Pull(Vec2, float)"/> for four attracting bodies at once: square root, product and
     /// quotient round lane by lane exactly as the single law does, so each lane's term is the same
-    /// to the last bit. Also gives each lane's distance r.
+    /// to the last bit. Also gives each lane's distance r. The pulls come back through out
+    /// parameters, not a tuple: a tuple of vectors keeps every method that takes one from being
+    /// compiled ahead of time, so the gravity and the prediction would be compiled in the level.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static (Vector128<float> X, Vector128<float> Y) Pull(Vector128<float> dx, Vector128<float> dy, Vector128<float> strength, out Vector128<float> r)
+    public static void Pull(Vector128<float> dx, Vector128<float> dy, Vector128<float> strength, out Vector128<float> r, out Vector128<float> pullX, out Vector128<float> pullY)
     {
         r = Vector128.Sqrt(dx * dx + dy * dy);
         Vector128<float> r3 = r * (r * r);
@@ -51,17 +53,18 @@ internal static class ForceLaw
         Vector128<float> infinity = Vector128.Create(float.PositiveInfinity);
         Vector128<float> pulls = Vector128.GreaterThan(r3, Vector128<float>.Zero)
             & Vector128.LessThan(Vector128.Abs(x), infinity) & Vector128.LessThan(Vector128.Abs(y), infinity);
-        return (pulls & x, pulls & y);
+        pullX = pulls & x;
+        pullY = pulls & y;
     }
 
     /// <summary>
     /// The pulls of four attracting bodies as the prediction takes them: the same law as
-    /// <see cref="Pull(Vector128{float}, Vector128{float}, Vector128{float}, out Vector128{float})"/>
+    /// <see cref="Pull(Vector128{float}, Vector128{float}, Vector128{float}, out Vector128{float}, out Vector128{float}, out Vector128{float})"/>
     /// with r³ taken as r² × r, one rounding apart from r × (r × r) and one multiply shorter on
     /// the path from one point to the next. The live gravity keeps the other form.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static (Vector128<float> X, Vector128<float> Y) PredictedPull(Vector128<float> dx, Vector128<float> dy, Vector128<float> strength, out Vector128<float> r)
+    public static void PredictedPull(Vector128<float> dx, Vector128<float> dy, Vector128<float> strength, out Vector128<float> r, out Vector128<float> pullX, out Vector128<float> pullY)
     {
         Vector128<float> r2 = dx * dx + dy * dy;
         r = Vector128.Sqrt(r2);
@@ -71,7 +74,8 @@ internal static class ForceLaw
         Vector128<float> infinity = Vector128.Create(float.PositiveInfinity);
         Vector128<float> pulls = Vector128.GreaterThan(r3, Vector128<float>.Zero)
             & Vector128.LessThan(Vector128.Abs(x), infinity) & Vector128.LessThan(Vector128.Abs(y), infinity);
-        return (pulls & x, pulls & y);
+        pullX = pulls & x;
+        pullY = pulls & y;
     }
 
     /// <summary>The four lanes added pairwise ((0 + 2) + (1 + 3)): two adds deep instead of three.</summary>

@@ -85,7 +85,7 @@ public sealed class Gravity : Component
             {
                 Vector128<float> dx = Vector128.LoadUnsafe(ref attractorX[j]) - bodyX;
                 Vector128<float> dy = Vector128.LoadUnsafe(ref attractorY[j]) - bodyY;
-                (Vector128<float> x, Vector128<float> y) = ForceLaw.Pull(dx, dy, bodyMass * Vector128.LoadUnsafe(ref attractorMass[j]) * gravity, out _);
+                ForceLaw.Pull(dx, dy, bodyMass * Vector128.LoadUnsafe(ref attractorMass[j]) * gravity, out _, out Vector128<float> x, out Vector128<float> y);
                 // the engine divides by the mass again; a tiny mass must not turn a finite force infinite
                 if (mass > 0)
                 {

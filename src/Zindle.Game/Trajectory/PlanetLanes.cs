@@ -133,7 +133,7 @@ internal sealed class PlanetLanes
         {
             Vector128<float> dx = Vector128.LoadUnsafe(ref centreX, i) - px;
             Vector128<float> dy = Vector128.LoadUnsafe(ref centreY, i) - py;
-            (Vector128<float> pullX, Vector128<float> pullY) = ForceLaw.PredictedPull(dx, dy, Vector128.LoadUnsafe(ref strength, i), out Vector128<float> r);
+            ForceLaw.PredictedPull(dx, dy, Vector128.LoadUnsafe(ref strength, i), out Vector128<float> r, out Vector128<float> pullX, out Vector128<float> pullY);
             sumX += pullX;
             sumY += pullY;
             inside |= Vector128.GreaterThanOrEqual(Vector128.LoadUnsafe(ref surface, i), r);
