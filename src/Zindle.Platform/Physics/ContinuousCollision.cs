@@ -59,18 +59,19 @@ internal sealed class ContinuousCollision
         Island island = world.Island;
         island.Reset(64, 32, 0, manager);
 
-        for (int i = 0; i < world.BodyList.Count; i++)
-        {
-            Body body = world.BodyList[i];
-            EngineInternals.InIsland(body) = false;
-            EngineInternals.SweepOf(body).Alpha0 = 0f;
-        }
+        // The pass reads only the bodies of contacts, so only those are made ready (the engine's
+        // own pass, turned off for these bodies, makes every body ready each step all the same).
         for (EngineContact c = contacts.Next; c != contacts; c = c.Next)
         {
             EngineInternals.SetInIsland(c, false);
             EngineInternals.SetImpactKnown(c, false);
             EngineInternals.ImpactCount(c) = 0;
             EngineInternals.ImpactAlpha(c) = 1f;
+            Body a = c.FixtureA.Body, b = c.FixtureB.Body;
+            EngineInternals.InIsland(a) = false;
+            EngineInternals.SweepOf(a).Alpha0 = 0f;
+            EngineInternals.InIsland(b) = false;
+            EngineInternals.SweepOf(b).Alpha0 = 0f;
         }
 
         while (true)
