@@ -1,0 +1,58 @@
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+
+namespace Zindle.Platform;
+
+/// <summary>
+/// Grows the physics engine's own pools and buffers when its world is made, so a level never
+/// grows them in play: its contact pool (a new contact object when it is empty: the first touch of
+/// a burst, the fragments of a crash), the broad phase's tree and pair buffer, the world's body
+/// list and island arrays and the stack of its island search (the hundred sparks joining at a
+/// launch). Everything is done through the engine's public calls and undone before the world is
+/// used: a cluster of overlapping circles makes its contacts in a step of no time, a crowd of bodies
+/// without shapes sizes the body arrays in one ordinary step; then all are removed, newest first.
+/// Removed in that order, the tree's free nodes are handed out again in the order of a new tree's,
+/// so later shapes get the proxy numbers they would have had (the broad phase orders its pairs by
+/// them), and a pooled contact is reset exactly as a new one is made: the world steps as a new one.
+/// </summary>
+internal static class EnginePoolsAhead
+{
+    /// <summary>Circles in the cluster: each pair of them makes a contact, 120 in all.</summary>
+    internal const int ClusterCircles = 16;
+
+    /// <summary>Bodies the world's arrays are sized for.</summary>
+    internal const int BodiesAhead = 256;
+
+    /// <summary>Contacts the pool holds once filled.</summary>
+    internal const int ContactsAhead = ClusterCircles * (ClusterCircles - 1) / 2;
+
+    /// <summary>Call on a new world, before any body of its own, callback or controller is added to it.</summary>
+    public static void Fill(World world)
+    {
+        var made = new List<Body>(BodiesAhead);
+        // Far from any level, all overlapping: one contact per pair, made at the step's start.
+        for (int i = 0; i < ClusterCircles; i++)
+        {
+            Body circle = world.CreateBody(new Vector2(-1e5f + i * 0.01f, -1e5f), 0, BodyType.Dynamic);
+            circle.CreateFixture(new CircleShape(1f, 1f));
+            made.Add(circle);
+        }
+        // A step of no time makes the contacts but solves nothing: nothing moves.
+        world.Step(0);
+        RemoveNewestFirst(world, made);
+
+        // Bodies without shapes take no part in contacts or the tree; a step with them sizes the
+        // island search's stack, which only a solving step grows.
+        for (int i = 0; i < BodiesAhead; i++) made.Add(world.CreateBody(Vector2.Zero, 0, BodyType.Static));
+        world.Step(1 / 60f);
+        RemoveNewestFirst(world, made);
+        world.Island.Reset(BodiesAhead, BodiesAhead, 0, world.ContactManager);
+    }
+
+    private static void RemoveNewestFirst(World world, List<Body> bodies)
+    {
+        for (int i = bodies.Count - 1; i >= 0; i--) world.Remove(bodies[i]);
+        bodies.Clear();
+    }
+}
