@@ -10,7 +10,7 @@ namespace Zindle.Platform;
 /// a burst, the fragments of a crash), the broad phase's tree and pair buffer, the world's body
 /// list and island arrays and the stack of its island search (the hundred sparks joining at a
 /// launch). Everything is done through the engine's public calls and undone before the world is
-/// used: a cluster of overlapping circles makes its contacts in a step of no time, a crowd of bodies
+/// used: clusters of overlapping circles make their contacts and pairs in a step of no time, a crowd of bodies
 /// without shapes sizes the body arrays in one ordinary step; then all are removed, newest first.
 /// Removed in that order, the tree's free nodes are handed out again in the order of a new tree's,
 /// so later shapes get the proxy numbers they would have had (the broad phase orders its pairs by
@@ -20,6 +20,13 @@ internal static class EnginePoolsAhead
 {
     /// <summary>Circles in the cluster: each pair of them makes a contact, 120 in all.</summary>
     internal const int ClusterCircles = 16;
+
+    /// <summary>
+    /// Static circles in a cluster of their own: two static bodies make no contact, but the broad
+    /// phase still reports each pair, and each circle's pairs with the others fill its pair buffer
+    /// (a crash's fragments overlapping one another grew it from 16).
+    /// </summary>
+    internal const int PairBufferCircles = 64;
 
     /// <summary>Bodies the world's arrays are sized for.</summary>
     internal const int BodiesAhead = 256;
@@ -35,6 +42,12 @@ internal static class EnginePoolsAhead
         for (int i = 0; i < ClusterCircles; i++)
         {
             Body circle = world.CreateBody(new Vector2(-1e5f + i * 0.01f, -1e5f), 0, BodyType.Dynamic);
+            circle.CreateFixture(new CircleShape(1f, 1f));
+            made.Add(circle);
+        }
+        for (int i = 0; i < PairBufferCircles; i++)
+        {
+            Body circle = world.CreateBody(new Vector2(1e5f + i * 0.01f, -1e5f), 0, BodyType.Static);
             circle.CreateFixture(new CircleShape(1f, 1f));
             made.Add(circle);
         }
