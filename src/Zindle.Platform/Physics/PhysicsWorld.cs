@@ -116,6 +116,9 @@ public sealed class PhysicsWorld
         }
     }
 
+    /// <summary>The engine's contacts now: pairs of shapes whose boxes overlap, touching or not (for the tests).</summary>
+    internal int EngineContactCount => world.ContactCount;
+
     internal void Join(RigidBody rb)
     {
         if (!bodies.Contains(rb)) bodies.Add(rb);

@@ -7,12 +7,15 @@ namespace Zindle.Platform;
 public sealed class Scene
 {
     private readonly List<SceneObject> objects = new();
-    private readonly List<Component> stepComponents = new();
-    private readonly List<Component> frameComponents = new();
-    private readonly List<Component> visibilityComponents = new();
-    private readonly List<Component> pendingStart = new();
-    private readonly List<Component> pendingLists = new();
-    private readonly List<Component> startBuffer = new();
+    // Room for a busy level's components from the start: objects switched on in play (a launch,
+    // bursts, fragments) join these lists then, which would otherwise grow them.
+    private const int ComponentsAhead = 256;
+    private readonly List<Component> stepComponents = new(ComponentsAhead);
+    private readonly List<Component> frameComponents = new(ComponentsAhead);
+    private readonly List<Component> visibilityComponents = new(ComponentsAhead);
+    private readonly List<Component> pendingStart = new(ComponentsAhead);
+    private readonly List<Component> pendingLists = new(ComponentsAhead);
+    private readonly List<Component> startBuffer = new(ComponentsAhead);
 
     internal Scene(GameHost host, string name)
     {
