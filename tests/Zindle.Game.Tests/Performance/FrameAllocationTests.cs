@@ -38,6 +38,24 @@ public sealed class FrameAllocationTests : IDisposable
     }
 
     /// <summary>
+    /// The first frames of aiming: each prediction swaps the predictor's two sets of planet lanes,
+    /// so the second prediction of a level made its set (864 bytes) until both were made at its start.
+    /// </summary>
+    [Theory]
+    [InlineData("OneSunAtmosphere")]
+    [InlineData("Busy Test System")]
+    public void The_first_aiming_frames_after_the_first_allocate_nothing(string level)
+    {
+        bench.Load(level);
+        bench.Down(start);
+        bench.Move(pullA);
+        bench.Frames(1);
+        long bytes = Measure(10, warmUp: 0, frame => bench.Move(frame % 2 == 0 ? pullB : pullA));
+        output.WriteLine($"{level}: {bytes} B over the aiming frames 2 to 11");
+        Assert.Equal(0, bytes);
+    }
+
+    /// <summary>
     /// A sun throws a burst every two seconds from a pool of four, each first switched on in play:
     /// its body and shape join the physics then, its first contact is solved, and the level's
     /// gravity refreshes its list of bodies to pull it. The first burst of a level made the
