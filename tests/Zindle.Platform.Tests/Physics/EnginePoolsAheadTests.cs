@@ -6,8 +6,9 @@ namespace Zindle.Platform.Tests.Physics;
 
 /// <summary>
 /// The engine's pools filled when its world is made: the world must number its shapes and step
-/// exactly as a new one (the broad phase orders its pairs by the numbers), and contacts and pairs
-/// first made in play must come out of what was filled.
+/// exactly as a new one (the broad phase orders its pairs by the numbers), and contacts, pairs and
+/// moved shapes first met in play must come out of what was filled. (The solver made ahead is
+/// caught by the game's test of a sun's first bursts.)
 /// </summary>
 public sealed class EnginePoolsAheadTests
 {
@@ -101,7 +102,7 @@ public sealed class EnginePoolsAheadTests
     }
 
     [Fact]
-    public void Contacts_pairs_and_solving_first_met_in_play_use_what_was_filled()
+    public void Contacts_pairs_and_moved_shapes_first_met_in_play_use_what_was_filled()
     {
         Assert.True(AllocatedBringingTogether(new World(Vector2.Zero)) > 0, "a new world grows its pools here: the test shows nothing otherwise");
         Assert.Equal(0, AllocatedBringingTogether(Filled()));
