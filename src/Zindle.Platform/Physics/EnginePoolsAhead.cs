@@ -85,7 +85,8 @@ internal static class EnginePoolsAhead
         // part in contacts or the tree, size the island search's stack, which only a solving step grows.
         for (int i = 0; i <= SolvedContactsAhead; i++)
         {
-            Body link = world.CreateBody(new Vector2(-1e5f + i * 1.999f, 1e5f), 0, BodyType.Dynamic);
+            // 2 - 1/256 apart, exactly: an overlap of 0.004, under the engine's allowed 0.005
+            Body link = world.CreateBody(new Vector2(i * 1.99609375f, 0), 0, BodyType.Dynamic);
             link.CreateFixture(new CircleShape(1f, 1f));
             made.Add(link);
         }
