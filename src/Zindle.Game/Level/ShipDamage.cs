@@ -32,8 +32,10 @@ public sealed class ShipDamage : Component
 
     private RigidBody[] rigids = Array.Empty<RigidBody>();
     private Transform[] gameObjs = Array.Empty<Transform>();
-    private readonly List<Vec3> initPos = new();
-    private readonly List<Vec2> randomForces = new();
+    // Room for a damage model's parts made with the component: the player body is copied as the
+    // level loads but starts in play, at its launch.
+    private readonly List<Vec3> initPos = new(16);
+    private readonly List<Vec2> randomForces = new(16);
     private bool CanExplde = true;
 
     /// <summary>The body can still break apart.</summary>
@@ -49,7 +51,7 @@ public sealed class ShipDamage : Component
         if (damageModel == null) return;
         if (DeactivateDamageModelAtStartup) damageModel.SetActive(false);
         rigids = damageModel.GetComponentsInChildren<RigidBody>(includeInactive: true);
-        // Built directly and the lists sized once: the player body starts in play, at its launch.
+        // Built directly, with no query or iterator: the player body starts in play, at its launch.
         gameObjs = new Transform[CountTree(damageModel)];
         int filled = 0;
         FillTree(damageModel, gameObjs, ref filled);
