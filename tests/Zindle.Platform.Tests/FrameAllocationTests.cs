@@ -93,4 +93,85 @@ public sealed class FrameAllocationTests
         Assert.True(entries >= 10, $"{entries} trigger entries while measured");
         Assert.True(allocated == 0, $"{allocated} bytes allocated in 300 frames");
     }
+    /// <summary>A burst: flies where it is sent; the frame after it touches anything solid it hides, to be sent again.</summary>
+    private sealed class Burst : Component
+    {
+        public int Hits, Entries;
+        private bool hit;
+        protected internal override void OnContactBegin(Contact contact)
+        {
+            Hits++;
+            hit = true;
+        }
+        protected internal override void OnTriggerEntered(Collider other) => Entries++;
+        protected internal override void OnFrame()
+        {
+            if (!hit) return;
+            hit = false;
+            Object.SetActive(false);
+        }
+    }
+
+    private static void SendToPlanet(SceneObject burst)
+    {
+        Vec3 at = burst.Transform.Position;
+        burst.GetComponent<RigidBody>()!.Velocity = new Vec2(-at.X, -at.Y) * 1.5f;
+    }
+
+    [Fact]
+    public void Pooled_bodies_first_switched_on_in_play_beside_a_planet_in_its_atmosphere_allocate_nothing()
+    {
+        var host = new GameHost { ThrowOnHookError = true };
+        var roots = new List<SceneObject>();
+        // A heavy moving planet rather than a fixed one: the engine's time-of-impact test, which it
+        // runs for a body against a fixed one, allocates by itself (its own fault, not measured here).
+        var planet = new SceneObject("Planet");
+        planet.AddComponent<RigidBody>().Mass = 1e6f;
+        planet.AddComponent<CircleCollider>().Radius = 2;
+        var atmosphere = new SceneObject("Atmosphere");
+        var air = atmosphere.AddComponent<CircleCollider>();
+        air.Radius = 4;
+        air.IsTrigger = true;
+        roots.Add(planet);
+        roots.Add(atmosphere);
+        // The pool: hidden when the scene loads, each shape a child of its body (as a level's bursts and fragments are).
+        var pool = new List<SceneObject>();
+        for (int i = 0; i < 9; i++)
+        {
+            var burst = new SceneObject("Burst" + i);
+            burst.Transform.LocalPosition = new Vec2(-12, i - 4);
+            burst.AddComponent<RigidBody>();
+            burst.AddComponent<Burst>();
+            var shape = new SceneObject("Shape");
+            shape.Transform.SetParent(burst.Transform, keepWorldPlacement: false);
+            shape.AddComponent<CircleCollider>().Radius = 0.3f;
+            if (i > 0) burst.SetActive(false);
+            roots.Add(burst);
+            pool.Add(burst);
+        }
+        host.Scenes.Register("S", () => roots);
+        host.Scenes.LoadNow("S");
+        // The first burst flies in while warming up: its first contact, trigger entry and hide run once before measuring.
+        SendToPlanet(pool[0]);
+        host.RunFrames(90);
+        Assert.Equal(1, pool[0].GetComponent<Burst>()!.Hits);
+
+        // The rest all at once, still, in the atmosphere: four in the corners of the planet's box
+        // (each a contact of the engine's, not touching) and four further out, each a trigger pair.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 1; i < pool.Count; i++)
+        {
+            float angle = (i * 90 + (i <= 4 ? 45 : 0)) * MathF.PI / 180;
+            float distance = i <= 4 ? 2.55f : 3.3f;
+            pool[i].Transform.LocalPosition = new Vec2(distance * MathF.Cos(angle), distance * MathF.Sin(angle));
+            pool[i].SetActive(true);
+        }
+        host.RunFrames(30);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(4, host.Physics.EngineContactCount);
+        int entries = pool.Sum(o => o.GetComponent<Burst>()!.Entries);
+        Assert.True(entries == pool.Count, $"{entries} trigger entries of {pool.Count} bursts");
+        Assert.True(allocated == 0, $"{allocated} bytes allocated switching on {pool.Count - 1} pooled bodies");
+    }
 }

@@ -32,8 +32,10 @@ public sealed class ShipDamage : Component
 
     private RigidBody[] rigids = Array.Empty<RigidBody>();
     private Transform[] gameObjs = Array.Empty<Transform>();
-    private readonly List<Vec3> initPos = new();
-    private readonly List<Vec2> randomForces = new();
+    // Room for a damage model's parts made with the component: the player body is copied as the
+    // level loads but starts in play, at its launch.
+    private readonly List<Vec3> initPos = new(16);
+    private readonly List<Vec2> randomForces = new(16);
     private bool CanExplde = true;
 
     /// <summary>The body can still break apart.</summary>
@@ -44,19 +46,40 @@ public sealed class ShipDamage : Component
 
     protected override void OnStart()
     {
+        // the reload's delayed call made ready now (a level's breakable bodies start with it) rather than at the crash
+        PrepareInvoke(nameof(ReloadScene));
         if (damageModel == null) return;
         if (DeactivateDamageModelAtStartup) damageModel.SetActive(false);
         rigids = damageModel.GetComponentsInChildren<RigidBody>(includeInactive: true);
-        gameObjs = damageModel.SelfAndDescendants().Select(o => o.Transform).ToArray();
+        // Built directly, with no query or iterator: the player body starts in play, at its launch.
+        gameObjs = new Transform[CountTree(damageModel)];
+        int filled = 0;
+        FillTree(damageModel, gameObjs, ref filled);
         initPos.Clear();
+        initPos.EnsureCapacity(gameObjs.Length);
         foreach (Transform t in gameObjs) initPos.Add(t.LocalPosition);
         randomForces.Clear();
+        randomForces.EnsureCapacity(rigids.Length);
         for (int i = 0; i < rigids.Length; i++)
         {
             float x = Host.Random.Range(-0.75f, 0.75f);
             float y = Host.Random.Range(-0.75f, 0.75f);
             randomForces.Add(new Vec2(x, y));
         }
+    }
+
+    private static int CountTree(SceneObject o)
+    {
+        int count = 1;
+        foreach (Transform child in o.Transform.Children) count += CountTree(child.Object);
+        return count;
+    }
+
+    /// <summary>The object and its descendants, depth first, as <see cref="SceneObject.SelfAndDescendants"/> walks them.</summary>
+    private static void FillTree(SceneObject o, Transform[] into, ref int n)
+    {
+        into[n++] = o.Transform;
+        foreach (Transform child in o.Transform.Children) FillTree(child.Object, into, ref n);
     }
 
     protected override void OnContactBegin(Contact contact)

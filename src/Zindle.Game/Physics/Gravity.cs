@@ -45,6 +45,8 @@ public sealed class Gravity : Component
         PlanetoidCount = Planetoids.Length;
         PhysicalObjectsCount = physicalObjects.Length;
         instance = this;
+        refreshed = new SceneObject[Math.Max(PhysicalObjectsRoom, physicalObjects.Length)];
+        SizeAttractorLanes();
     }
 
     /// <summary>
@@ -53,9 +55,16 @@ public sealed class Gravity : Component
     /// </summary>
     public void UpdatePhysicalObjects()
     {
-        // into the same array (the count says how much of it is the list): bursts and fragments refresh it in play
-        PhysicalObjectsCount = Object.Scene!.FindObjectsWithTag(Tags.Physical, ref physicalObjects);
+        // into an array with room made at the start (the count says how much of it is the list): bursts and fragments refresh it in play
+        SceneObject[]? into = refreshed ?? physicalObjects;
+        PhysicalObjectsCount = Object.Scene!.FindObjectsWithTag(Tags.Physical, ref into);
+        physicalObjects = refreshed = into;
     }
+
+    /// <summary>Room for the bodies of a busy level (the launched body, its fragments, the bursts) in the refreshed list.</summary>
+    private const int PhysicalObjectsRoom = 256;
+
+    private SceneObject[]? refreshed;
 
     protected override void OnPhysicsStep() => ApplyForces();
 
@@ -111,7 +120,8 @@ public sealed class Gravity : Component
     // reused from step to step. A lane of attractorPulls has all bits set where the body pulls.
     private float[] attractorX = [], attractorY = [], attractorMass = [], attractorPulls = [];
 
-    private int CollectAttractors()
+    /// <summary>Makes the lanes for the planets and planetoids collected, at the start rather than at the first step with a body to pull.</summary>
+    private void SizeAttractorLanes()
     {
         int planets = Math.Min(PlanetCount, Planets.Length);
         int planetoids = Math.Min(PlanetoidCount, Planetoids.Length);
@@ -123,6 +133,13 @@ public sealed class Gravity : Component
             attractorMass = new float[lanes];
             attractorPulls = new float[lanes];
         }
+    }
+
+    private int CollectAttractors()
+    {
+        SizeAttractorLanes();
+        int planets = Math.Min(PlanetCount, Planets.Length);
+        int planetoids = Math.Min(PlanetoidCount, Planetoids.Length);
         int n = 0;
         for (int j = 0; j < planets; j++)
         {

@@ -157,6 +157,11 @@ public sealed class TrajectoryPredictor : Component
             PlanetsMass.Add(info.PlanetMass);
         }
         PlanetsCount = PlanetsInfo.Count;
+        // Both sets of lanes sized now: each prediction swaps them, so the first two would make them in play.
+        planetLanes.Resize(PlanetsCount, PlanetoidInfo.Count);
+        lastPlanetLanes.Resize(PlanetsCount, PlanetoidInfo.Count);
+        planetoidLanes.Resize(PlanetoidInfo.Count);
+        lastPlanetoidLanes.Resize(PlanetoidInfo.Count);
 
         timeStep = Time.FixedDeltaTime;
         Log.Info("timeStep = " + timeStep.ToString(CultureInfo.InvariantCulture));

@@ -6,8 +6,15 @@ namespace Zindle.Platform;
 /// </summary>
 public sealed class ListenerList
 {
-    private readonly List<Action> listeners = new();
-    private Action[] snapshot = Array.Empty<Action>();
+    // Room for a few listeners made with the list: the first listeners are added, and the first
+    // notification made, when their object joins the scene, which may be in play (a launch, a dialog shown).
+    private const int Room = 4;
+    private readonly List<Action> listeners = new(Room);
+    // The listeners as the next notification calls them, refilled in place after a change unless
+    // a notification is walking it (one called from a listener), which keeps its own.
+    private Action[] snapshot = new Action[Room];
+    private int snapshotCount;
+    private int notifying;
     private bool dirty;
 
     public int Count => listeners.Count;
@@ -33,9 +40,24 @@ public sealed class ListenerList
     {
         if (dirty)
         {
-            snapshot = listeners.ToArray();
+            int count = listeners.Count;
+            Action[] into = notifying == 0 && snapshot.Length >= count ? snapshot : new Action[Math.Max(count, Room)];
+            listeners.CopyTo(into);
+            Array.Clear(into, count, into.Length - count);
+            snapshot = into;
+            snapshotCount = count;
             dirty = false;
         }
-        foreach (Action listener in snapshot) listener();
+        Action[] current = snapshot;
+        int n = snapshotCount;
+        notifying++;
+        try
+        {
+            for (int i = 0; i < n; i++) current[i]();
+        }
+        finally
+        {
+            notifying--;
+        }
     }
 }

@@ -37,14 +37,15 @@ public abstract class Collider : Component
     internal Vec2 LastPosition;
     internal float LastRotation;
     internal bool ReportedBadShape;
-    // The fixture's vertices as the game's trigger tests lay them out (see ShapeOverlap), refilled at each test.
-    internal nkast.Aether.Physics2D.Common.Vector2[]? OverlapVertices;
 
     // What the shape was last described from: each transform from this collider up to the root
     // with its versions then, and the inputs that are not on a transform. While none of them
     // changed, describing it again gives the same shape, so the physics sync can skip it.
-    private Transform?[] describedChain = [];
-    private int[] describedPlacements = [], describedScales = [];
+    // Made with the component, with room for a collider a few objects below its root: a pooled
+    // collider (a burst, a fragment) is first described in play, which would otherwise make them then.
+    private Transform?[] describedChain = new Transform?[DescribedDepthAhead];
+    private int[] describedPlacements = new int[DescribedDepthAhead], describedScales = new int[DescribedDepthAhead];
+    private const int DescribedDepthAhead = 4;
     private int describedDepth = -1;
     private bool describedOnBody, describedAsTrigger;
     private float describedPhysicsPerUnit;

@@ -49,7 +49,8 @@ public sealed class PhysicsWorld
     private readonly CircleShape queryCircle = new(1f, 0f);
     private readonly QueryReportFixtureDelegate queryCallback;
     private EngineTransform queryTransform;
-    private Vector2[]? queryVertices;
+    private Vector2[]? queryVertices = new Vector2[1];
+    private readonly OverlapVertexArrays queriedVertices = new();
     private readonly SensorContacts sensors;
     private readonly ContinuousCollision impacts;
     private List<Collider>? queryResults;
@@ -60,6 +61,7 @@ public sealed class PhysicsWorld
     {
         Host = host;
         EngineWarmUp.EnsureDone();
+        EnginePoolsAhead.Fill(world);
         world.ContactManager.BeginContact = OnBeginContact;
         sensors = new SensorContacts(world, (a, b) => RecordBegin(a, b, null));
         impacts = new ContinuousCollision(world);
@@ -122,6 +124,9 @@ public sealed class PhysicsWorld
             return count;
         }
     }
+
+    /// <summary>The engine's contacts now: pairs of shapes whose boxes overlap, touching or not (for the tests).</summary>
+    internal int EngineContactCount => world.ContactCount;
 
     internal void Join(RigidBody rb)
     {
@@ -247,7 +252,7 @@ public sealed class PhysicsWorld
         if (fixture.Tag is Collider c && c.Live && !queryResults!.Contains(c))
         {
             EngineTransform xf = fixture.Body.GetTransform();
-            if (ShapeOverlap.Test(queryCircle, ref queryVertices, fixture.Shape, ref c.OverlapVertices, ref queryTransform, ref xf)) queryResults.Add(c);
+            if (ShapeOverlap.Test(queryCircle, ref queryVertices, fixture.Shape, ref queriedVertices.For(fixture.Shape), ref queryTransform, ref xf)) queryResults.Add(c);
         }
         return true;
     }

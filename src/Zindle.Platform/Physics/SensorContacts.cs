@@ -28,15 +28,15 @@ internal sealed class SensorContacts : Controller
         public Fixture B = null!;
         public long Made;
         public bool Touching;
-        public nkast.Aether.Physics2D.Common.Vector2[]? VerticesA;
-        public nkast.Aether.Physics2D.Common.Vector2[]? VerticesB;
     }
 
     private readonly World world;
     private readonly Action<Fixture, Fixture> begin;
-    // Oldest first; the engine walks its contacts newest first.
-    private readonly List<Pair> pairs = new();
-    private readonly Stack<Pair> spare = new();
+    // Oldest first; the engine walks its contacts newest first. Room for a busy level's pairs, and
+    // pairs made ahead: bodies first coming near a trigger in play (bursts, sparks) then make none.
+    private const int PairsAhead = 64;
+    private readonly List<Pair> pairs = new(PairsAhead);
+    private readonly Stack<Pair> spare = new(PairsAhead);
     // When each of the engine's contacts was made, on the same count as the pairs.
     private readonly Dictionary<EngineContact, long> madeAt = new(256);
     private long made;
@@ -45,12 +45,14 @@ internal sealed class SensorContacts : Controller
     private Pair[] due = new Pair[16];
     private int dueCount, dueNext;
     private EngineContact? lastTested;
+    private readonly OverlapVertexArrays firstVertices = new(), secondVertices = new();
 
     /// <param name="begin">Records a begin of the two fixtures, in the engine's order, at the point it comes.</param>
     public SensorContacts(World world, Action<Fixture, Fixture> begin)
     {
         this.world = world;
         this.begin = begin;
+        for (int i = 0; i < PairsAhead / 2; i++) spare.Push(new Pair());
         world.ContactManager.ContactFilter = OnFilter;
         world.ContactManager.PreSolve = OnPreSolve;
         world.Add(this);
@@ -167,10 +169,7 @@ internal sealed class SensorContacts : Controller
                 continue;
             }
             EngineTransform xfA = a.GetTransform(), xfB = b.GetTransform();
-            // The arrays go with the fixtures' colliders: a pair is made again each time two bodies come near.
-            bool touching = p.A.Tag is Collider ca && p.B.Tag is Collider cb
-                ? ShapeOverlap.Test(p.A.Shape, ref ca.OverlapVertices, p.B.Shape, ref cb.OverlapVertices, ref xfA, ref xfB)
-                : ShapeOverlap.Test(p.A.Shape, ref p.VerticesA, p.B.Shape, ref p.VerticesB, ref xfA, ref xfB);
+            bool touching = ShapeOverlap.Test(p.A.Shape, ref firstVertices.For(p.A.Shape), p.B.Shape, ref secondVertices.For(p.B.Shape), ref xfA, ref xfB);
             if (touching && !p.Touching) AddDue(p);
             p.Touching = touching;
         }

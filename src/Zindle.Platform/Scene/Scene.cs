@@ -7,12 +7,15 @@ namespace Zindle.Platform;
 public sealed class Scene
 {
     private readonly List<SceneObject> objects = new();
-    private readonly List<Component> stepComponents = new();
-    private readonly List<Component> frameComponents = new();
-    private readonly List<Component> visibilityComponents = new();
-    private readonly List<Component> pendingStart = new();
-    private readonly List<Component> pendingLists = new();
-    private readonly List<Component> startBuffer = new();
+    // Room for a busy level's components from the start: objects switched on in play (a launch,
+    // bursts, fragments) join these lists then, which would otherwise grow them.
+    private const int ComponentsAhead = 256;
+    private readonly List<Component> stepComponents = new(ComponentsAhead);
+    private readonly List<Component> frameComponents = new(ComponentsAhead);
+    private readonly List<Component> visibilityComponents = new(ComponentsAhead);
+    private readonly List<Component> pendingStart = new(ComponentsAhead);
+    private readonly List<Component> pendingLists = new(ComponentsAhead);
+    private readonly List<Component> startBuffer = new(ComponentsAhead);
 
     internal Scene(GameHost host, string name)
     {
@@ -41,10 +44,16 @@ public sealed class Scene
     /// <summary>All active objects carrying a tag.</summary>
     public SceneObject[] FindObjectsWithTag(string tag)
     {
-        var found = new List<SceneObject>();
+        // Counted first, so the answer is the only allocation (a body launched in play asks for its planets).
+        int count = 0;
         foreach (SceneObject o in objects)
-            if (!o.IsDestroyed && o.Tag == tag && o.ActiveInHierarchy) found.Add(o);
-        return found.ToArray();
+            if (!o.IsDestroyed && o.Tag == tag && o.ActiveInHierarchy) count++;
+        if (count == 0) return [];
+        var found = new SceneObject[count];
+        int n = 0;
+        foreach (SceneObject o in objects)
+            if (!o.IsDestroyed && o.Tag == tag && o.ActiveInHierarchy) found[n++] = o;
+        return found;
     }
 
     /// <summary>
@@ -97,14 +106,24 @@ public sealed class Scene
     /// <summary>Every component of a type on active objects, in scene order.</summary>
     public T[] FindComponents<T>(bool includeInactive = false) where T : class
     {
-        var found = new List<T>();
+        // Counted first, so the answer is the only allocation.
+        int count = 0;
         foreach (SceneObject o in objects)
         {
             if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
             foreach (Component c in o.Components)
-                if (c is T match) found.Add(match);
+                if (c is T) count++;
         }
-        return found.ToArray();
+        if (count == 0) return [];
+        var found = new T[count];
+        int n = 0;
+        foreach (SceneObject o in objects)
+        {
+            if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
+            foreach (Component c in o.Components)
+                if (c is T match) found[n++] = match;
+        }
+        return found;
     }
 
     public T? FindComponent<T>() where T : class

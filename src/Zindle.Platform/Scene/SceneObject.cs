@@ -116,17 +116,31 @@ public sealed class SceneObject
     /// <summary>All matches on this object and its descendants, depth first in child order.</summary>
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
-        var found = new List<T>();
-        Collect(this, found, includeInactive);
-        return found.ToArray();
+        // Counted first, so the answer is the only allocation.
+        int count = Count<T>(this, includeInactive);
+        if (count == 0) return [];
+        var found = new T[count];
+        int n = 0;
+        Collect(this, found, ref n, includeInactive);
+        return found;
     }
 
-    private static void Collect<T>(SceneObject o, List<T> found, bool includeInactive) where T : class
+    private static int Count<T>(SceneObject o, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !o.ActiveInHierarchy) return 0;
+        int count = 0;
+        foreach (Component c in o.components)
+            if (c is T) count++;
+        foreach (Transform child in o.Transform.Children) count += Count<T>(child.Object, includeInactive);
+        return count;
+    }
+
+    private static void Collect<T>(SceneObject o, T[] found, ref int n, bool includeInactive) where T : class
     {
         if (!includeInactive && !o.ActiveInHierarchy) return;
         foreach (Component c in o.components)
-            if (c is T match) found.Add(match);
-        foreach (Transform child in o.Transform.Children) Collect(child.Object, found, includeInactive);
+            if (c is T match) found[n++] = match;
+        foreach (Transform child in o.Transform.Children) Collect(child.Object, found, ref n, includeInactive);
     }
 
     /// <summary>This object and all its descendants, depth first.</summary>

@@ -18,6 +18,10 @@ public sealed class UiClickBinding : Component
 
     private Action<Component>? call;
     private Component? receiver;
+    // Made with the component: a dialog's buttons join the scene, and bind, the first time it is shown in play.
+    private readonly Action fire;
+
+    public UiClickBinding() => fire = Fire;
 
     protected internal override void OnCreated()
     {
@@ -27,7 +31,7 @@ public sealed class UiClickBinding : Component
             ?? throw new InvalidOperationException($"{this}: \"{target.Name}\" has no {Component}");
         call = RoutineMethods.Action(receiver, Method);
 
-        if (GetComponent<UiButton>() is { } button) button.OnClick.AddListener(Fire);
+        if (GetComponent<UiButton>() is { } button) button.OnClick.AddListener(fire);
         else if (GetComponent<UiToggle>() is { } toggle) toggle.OnValueChanged.AddListener(_ => Fire());
         else if (GetComponent<UiSlider>() is { } slider) slider.OnValueChanged.AddListener(_ => Fire());
         else throw new InvalidOperationException($"{this}: there is no button, toggle or slider to bind");

@@ -37,6 +37,53 @@ public sealed class FrameAllocationTests : IDisposable
         Assert.InRange(bytes / 120.0, 0, 32);
     }
 
+    /// <summary>
+    /// The first frames of aiming: each prediction swaps the predictor's two sets of planet lanes,
+    /// so the second prediction of a level made its set (864 bytes) until both were made at its start.
+    /// </summary>
+    [Theory]
+    [InlineData("OneSunAtmosphere")]
+    [InlineData("Busy Test System")]
+    public void The_first_aiming_frames_after_the_first_allocate_nothing(string level)
+    {
+        bench.Load(level);
+        bench.Down(start);
+        bench.Move(pullA);
+        bench.Frames(1);
+        long bytes = Measure(10, warmUp: 0, frame => bench.Move(frame % 2 == 0 ? pullB : pullA));
+        output.WriteLine($"{level}: {bytes} B over the aiming frames 2 to 11");
+        Assert.Equal(0, bytes);
+    }
+
+    /// <summary>
+    /// A sun throws a burst every two seconds from a pool of four, each first switched on in play:
+    /// its body and shape join the physics then, its first contact is solved, and the level's
+    /// gravity refreshes its list of bodies to pull it. The first burst of a level made the
+    /// engine's contact solver (26 KB), the others 150 to 400 bytes each. (Levels whose bursts fly
+    /// close by a fixed planet also run the engine's time-of-impact test, which allocates by itself.)
+    /// </summary>
+    [Theory]
+    [InlineData("SunBurst")]
+    [InlineData("SunBurst3")]
+    public void A_sun_throwing_its_bursts_allocates_nothing(string level)
+    {
+        bench.Host.Time.UseFrameTimeAsWallClock(); // bursts follow the wall clock: here, the frames'
+        bench.Load(level);
+        var sun = bench.Host.Scene.FindComponent<Zindle.Game.Level.SunBurstController>()!;
+        bench.Frames(60);
+        int mostOut = 0;
+        long bytes = Measure(560, warmUp: 0, _ =>
+        {
+            int outNow = 0;
+            for (int i = 0; i < sun.Bursts.Count; i++)
+                if (sun.Bursts[i].ActiveInHierarchy) outNow++;
+            mostOut = Math.Max(mostOut, outNow);
+        });
+        output.WriteLine($"{level}: {bytes} B over 560 frames, at most {mostOut} bursts out");
+        Assert.True(mostOut >= 2, $"{mostOut} bursts out at once");
+        Assert.Equal(0, bytes);
+    }
+
     private long Measure(int frames, int warmUp, Action<int> beforeFrame)
     {
         for (int i = 0; i < warmUp; i++)
