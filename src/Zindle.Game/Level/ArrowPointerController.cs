@@ -23,19 +23,22 @@ public sealed class ArrowPointerController : Component
     public int CheckFrequency = 60;
 
     private Vec2 direction;
-    private GoalController[] GoalList = Array.Empty<GoalController>();
+    // Made with the component, with room for a level's goals: the player body is copied as the
+    // level loads and created in play, at its launch.
+    private readonly List<GoalController> GoalList = new(16);
     private int CheckAux;
     private int CurrentGoalIndex = -1;
     private float angleVel;
 
     /// <summary>The goal pointed at, or null.</summary>
-    public GoalController? Target => CurrentGoalIndex >= 0 && CurrentGoalIndex < GoalList.Length ? GoalList[CurrentGoalIndex] : null;
+    public GoalController? Target => CurrentGoalIndex >= 0 && CurrentGoalIndex < GoalList.Count ? GoalList[CurrentGoalIndex] : null;
 
     public bool IsArrowShown => RotatingArrow != null && RotatingArrow.Object.ActiveSelf;
 
     protected override void OnCreated()
     {
-        GoalList = Object.Scene?.FindComponents<GoalController>() ?? Array.Empty<GoalController>();
+        if (Object.Scene is { } scene) scene.FindComponents(GoalList);
+        else GoalList.Clear();
         // the arrow lives in world coordinates: carried inside the body's template, it leaves the body here
         RotatingArrow?.SetParent(null, keepWorldPlacement: true);
         ShowArrow(false);
@@ -89,7 +92,7 @@ public sealed class ArrowPointerController : Component
         int best = -1;
         float nearest = 99999;
         Vec3 body = Transform.Position;
-        for (int i = 0; i < GoalList.Length; i++)
+        for (int i = 0; i < GoalList.Count; i++)
         {
             if (!GoalList[i].Enabled) continue;
             float distance = Vec3.Distance(body, GoalList[i].Transform.Position);

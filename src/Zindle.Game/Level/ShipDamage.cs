@@ -30,10 +30,10 @@ public sealed class ShipDamage : Component
     /// <summary>Hide the damage model before the first frame.</summary>
     public bool DeactivateDamageModelAtStartup = true;
 
-    private RigidBody[] rigids = Array.Empty<RigidBody>();
-    private Transform[] gameObjs = Array.Empty<Transform>();
     // Room for a damage model's parts made with the component: the player body is copied as the
     // level loads but starts in play, at its launch.
+    private readonly List<RigidBody> rigids = new(16);
+    private readonly List<Transform> gameObjs = new(16);
     private readonly List<Vec3> initPos = new(16);
     private readonly List<Vec2> randomForces = new(16);
     private bool CanExplde = true;
@@ -50,17 +50,16 @@ public sealed class ShipDamage : Component
         PrepareInvoke(nameof(ReloadScene));
         if (damageModel == null) return;
         if (DeactivateDamageModelAtStartup) damageModel.SetActive(false);
-        rigids = damageModel.GetComponentsInChildren<RigidBody>(includeInactive: true);
+        damageModel.GetComponentsInChildren(rigids, includeInactive: true);
         // Built directly, with no query or iterator: the player body starts in play, at its launch.
-        gameObjs = new Transform[CountTree(damageModel)];
-        int filled = 0;
-        FillTree(damageModel, gameObjs, ref filled);
+        gameObjs.Clear();
+        FillTree(damageModel, gameObjs);
         initPos.Clear();
-        initPos.EnsureCapacity(gameObjs.Length);
+        initPos.EnsureCapacity(gameObjs.Count);
         foreach (Transform t in gameObjs) initPos.Add(t.LocalPosition);
         randomForces.Clear();
-        randomForces.EnsureCapacity(rigids.Length);
-        for (int i = 0; i < rigids.Length; i++)
+        randomForces.EnsureCapacity(rigids.Count);
+        for (int i = 0; i < rigids.Count; i++)
         {
             float x = Host.Random.Range(-0.75f, 0.75f);
             float y = Host.Random.Range(-0.75f, 0.75f);
@@ -68,18 +67,11 @@ public sealed class ShipDamage : Component
         }
     }
 
-    private static int CountTree(SceneObject o)
-    {
-        int count = 1;
-        foreach (Transform child in o.Transform.Children) count += CountTree(child.Object);
-        return count;
-    }
-
     /// <summary>The object and its descendants, depth first, as <see cref="SceneObject.SelfAndDescendants"/> walks them.</summary>
-    private static void FillTree(SceneObject o, Transform[] into, ref int n)
+    private static void FillTree(SceneObject o, List<Transform> into)
     {
-        into[n++] = o.Transform;
-        foreach (Transform child in o.Transform.Children) FillTree(child.Object, into, ref n);
+        into.Add(o.Transform);
+        foreach (Transform child in o.Transform.Children) FillTree(child.Object, into);
     }
 
     protected override void OnContactBegin(Contact contact)
@@ -128,7 +120,7 @@ public sealed class ShipDamage : Component
         RigidBody? own = GetComponent<RigidBody>();
         Vec2 velocity = own?.Velocity ?? Vec2.Zero;
         Vec3 centre = Transform.Position;
-        for (int i = 0; i < rigids.Length; i++)
+        for (int i = 0; i < rigids.Count; i++)
         {
             RigidBody fragment = rigids[i];
             if (fragment.Object == null || fragment.Object.IsDestroyed) continue;
@@ -164,6 +156,6 @@ public sealed class ShipDamage : Component
         if (damageModel == null) return;
         damageModel.Transform.SetParent(Transform, keepWorldPlacement: true);
         damageModel.SetActive(false);
-        for (int i = 0; i < gameObjs.Length && i < initPos.Count; i++) gameObjs[i].LocalPosition = initPos[i];
+        for (int i = 0; i < gameObjs.Count && i < initPos.Count; i++) gameObjs[i].LocalPosition = initPos[i];
     }
 }

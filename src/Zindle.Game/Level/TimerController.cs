@@ -30,6 +30,10 @@ public sealed class TimerController : Component
 
     public UiText? Text => TimerText;
 
+    private readonly TextRefresh refresh;
+
+    public TimerController() => refresh = new TextRefresh(this);
+
     protected override void OnCreated() => instance = this;
 
     protected override void OnStart()
@@ -58,7 +62,8 @@ public sealed class TimerController : Component
         if (TimerText != null) TimerText.Enabled = true;
         CanCount = true;
         StopRoutine(UpdateTextRoutine);
-        StartRoutine(UpdateTextRoutine, UpdateText());
+        refresh.Reset();
+        StartRoutine(UpdateTextRoutine, refresh);
     }
 
     /// <summary>Stops counting; the time stays on display.</summary>
@@ -87,12 +92,23 @@ public sealed class TimerController : Component
 
     private void FindText() => TimerText ??= GetComponentInChildren<UiText>(includeInactive: true);
 
-    private IEnumerator UpdateText()
+    /// <summary>
+    /// The text's refresh routine: waits, shows the time, waits again, for ever. One made with the
+    /// component and started afresh at each launch (an iterator method would make a new one then).
+    /// </summary>
+    private sealed class TextRefresh(TimerController timer) : IEnumerator
     {
-        while (true)
+        private bool waited;
+
+        public object Current => timer.delay;
+
+        public bool MoveNext()
         {
-            yield return delay;
-            if (TimerText != null) TimerText.Text = CachedFormat(TimeSinceStart);
+            if (waited && timer.TimerText != null) timer.TimerText.Text = CachedFormat(timer.TimeSinceStart);
+            waited = true;
+            return true;
         }
+
+        public void Reset() => waited = false;
     }
 }

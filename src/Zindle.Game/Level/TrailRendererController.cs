@@ -39,7 +39,12 @@ public sealed class TrailRendererController : Component
         body = GetComponent<RigidBody>();
     }
 
-    protected override void OnStart() => StartRoutine(RefreshRoutine, Refresh());
+    // The routine made with the component: the player body is copied as the level loads and starts in play.
+    private readonly IEnumerator refresh;
+
+    public TrailRendererController() => refresh = Refresh();
+
+    protected override void OnStart() => StartRoutine(RefreshRoutine, refresh);
 
     private IEnumerator Refresh()
     {

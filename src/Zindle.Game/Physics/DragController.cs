@@ -38,7 +38,8 @@ public sealed class DragController : Component
     protected override void OnEnabled()
     {
         if (!InitOnce) return;
-        Planets = Object.Scene!.FindObjectsWithTag(Tags.Planet);
+        // The last list refilled when it has room for exactly this level's planets (a level started again).
+        Planets = Object.Scene!.FindObjectsWithTag(Tags.Planet, Planets);
         InitPlanetInfoList();
         InitOnce = false;
     }

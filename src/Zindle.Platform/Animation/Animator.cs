@@ -7,7 +7,8 @@ namespace Zindle.Platform;
 /// </summary>
 public sealed class Animator : Component
 {
-    private readonly HashSet<string> triggers = new(StringComparer.Ordinal);
+    // With room made now: a body's first trigger is set in play (at its launch).
+    private readonly HashSet<string> triggers = new(4, StringComparer.Ordinal);
     private AnimationState? current;
     private float time;
 

@@ -6,11 +6,19 @@ namespace Zindle.Platform;
 /// </summary>
 public static class Log
 {
-    private static readonly List<string> lines = new();
+    // Level and message kept apart, and written out piece by piece: logging a fixed message (a
+    // crash, a launch) then makes no garbage in play.
+    private static readonly List<(string Level, string Message)> lines = new(256);
     private static StreamWriter? file;
 
-    /// <summary>Every line written since the last <see cref="Clear"/>, each prefixed with its level.</summary>
-    public static IReadOnlyList<string> Lines => lines;
+    /// <summary>Every line written since the last <see cref="Clear"/>, each prefixed with its level (a copy, made when asked).</summary>
+    public static IReadOnlyList<string> Lines
+    {
+        get
+        {
+            lock (writing) return lines.Select(l => $"{l.Level}: {l.Message}").ToArray();
+        }
+    }
 
     /// <summary>Set false to keep the console quiet (tests, benchmarks).</summary>
     public static bool ToConsole { get; set; } = true;
@@ -22,7 +30,10 @@ public static class Log
     /// <summary>How many lines <see cref="Lines"/> keeps; long play must not grow the log in memory.</summary>
     public const int MaxKeptLines = 10_000;
 
-    public static void Clear() => lines.Clear();
+    public static void Clear()
+    {
+        lock (writing) lines.Clear();
+    }
 
     /// <summary>Sends the log to a file as well; a file that cannot be opened leaves the console only.</summary>
     public static void OpenFile(string path)
@@ -55,11 +66,25 @@ public static class Log
 
     private static void WriteLine(string level, string message)
     {
-        string line = $"{level}: {message}";
         if (lines.Count >= MaxKeptLines) lines.RemoveRange(0, MaxKeptLines / 2);
-        lines.Add(line);
-        if (ToConsole) Console.WriteLine(line);
-        try { file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}"); }
+        lines.Add((level, message));
+        if (ToConsole) WriteTo(Console.Out, level, message);
+        if (file == null) return;
+        try
+        {
+            Span<char> stamp = stackalloc char[32];
+            DateTime.Now.TryFormat(stamp, out int length, "yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture);
+            file.Write(stamp[..length]);
+            file.Write(' ');
+            WriteTo(file, level, message);
+        }
         catch (IOException) { /* a full disk must not stop the game */ }
+    }
+
+    private static void WriteTo(TextWriter writer, string level, string message)
+    {
+        writer.Write(level);
+        writer.Write(": ");
+        writer.WriteLine(message);
     }
 }

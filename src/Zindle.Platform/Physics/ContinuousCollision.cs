@@ -12,7 +12,7 @@ namespace Zindle.Platform;
 /// passed into or through another within the step is taken back to the moment they meet and the
 /// rest of its step is solved from there, one impact at a time, the earliest first. The engine
 /// does this pass itself, the same way, but builds new vertex arrays for both shapes of every pair
-/// it looks at, each step; here each shape's proxy is laid over an array its collider keeps (see
+/// it looks at, each step; here each shape's proxy is laid over an array kept for it (see
 /// <see cref="ShapeOverlap"/>). The engine's own pass is turned off for the world's bodies
 /// (<see cref="Adopt"/>) and this one runs just after the step, where the engine's would end it,
 /// so every body moves and every contact begins exactly as before.
@@ -26,8 +26,8 @@ internal sealed class ContinuousCollision
 {
     private readonly World world;
     private readonly TOIInput input = new();
-    // For shapes without a collider (none in a level; the engine's scratch worlds).
-    private nkast.Aether.Physics2D.Common.Vector2[]? spareA, spareB;
+    // The arrays each side's proxy is laid over, refilled for every pair tested.
+    private readonly OverlapVertexArrays sideA = new(), sideB = new();
 
     private static readonly bool CanRun = EngineInternals.Available && ShapeOverlap.CanReuseVertices;
     private bool leftToEngine;
@@ -140,8 +140,8 @@ internal sealed class ContinuousCollision
             alpha0 = sweepA.Alpha0;
             sweepB.Advance(alpha0);
         }
-        input.ProxyA = Proxy(fA, c.ChildIndexA, ref spareA);
-        input.ProxyB = Proxy(fB, c.ChildIndexB, ref spareB);
+        input.ProxyA = Proxy(fA, c.ChildIndexA, sideA);
+        input.ProxyB = Proxy(fB, c.ChildIndexB, sideB);
         input.SweepA = sweepA;
         input.SweepB = sweepB;
         input.TMax = 1f;
@@ -150,11 +150,11 @@ internal sealed class ContinuousCollision
         return output.State == TOIOutputState.Touching ? Math.Min(alpha0 + (1f - alpha0) * output.T, 1f) : 1f;
     }
 
-    private static DistanceProxy Proxy(Fixture fixture, int child, ref nkast.Aether.Physics2D.Common.Vector2[]? spare)
+    private static DistanceProxy Proxy(Fixture fixture, int child, OverlapVertexArrays arrays)
     {
         Shape shape = fixture.Shape;
         if (shape.ShapeType is not (ShapeType.Circle or ShapeType.Polygon)) return new DistanceProxy(shape, child);
-        return fixture.Tag is Collider collider ? ShapeOverlap.Proxy(shape, ref collider.OverlapVertices) : ShapeOverlap.Proxy(shape, ref spare);
+        return ShapeOverlap.Proxy(shape, ref arrays.For(shape));
     }
 
     /// <summary>

@@ -57,6 +57,23 @@ public sealed class Scene
     }
 
     /// <summary>
+    /// The same answer as <see cref="FindObjectsWithTag(string)"/>, written into <paramref name="previous"/>
+    /// when it has exactly the right length: a level started again finds as many of its objects as
+    /// before, so asking again in play makes no garbage. Otherwise a new array.
+    /// </summary>
+    public SceneObject[] FindObjectsWithTag(string tag, SceneObject[] previous)
+    {
+        int count = 0;
+        foreach (SceneObject o in objects)
+            if (!o.IsDestroyed && o.Tag == tag && o.ActiveInHierarchy) count++;
+        if (count != previous.Length) return FindObjectsWithTag(tag);
+        int n = 0;
+        foreach (SceneObject o in objects)
+            if (!o.IsDestroyed && o.Tag == tag && o.ActiveInHierarchy) previous[n++] = o;
+        return previous;
+    }
+
+    /// <summary>
     /// The same objects as <see cref="FindObjectsWithTag(string)"/>, in the same order, written into
     /// <paramref name="into"/> (made larger when they do not fit; the slots after them cleared), so a
     /// list refreshed every few frames makes no garbage. Returns how many there are.
@@ -124,6 +141,18 @@ public sealed class Scene
                 if (c is T match) found[n++] = match;
         }
         return found;
+    }
+
+    /// <summary>The same components as <see cref="FindComponents{T}(bool)"/>, in the same order, into <paramref name="into"/> (emptied first): a list kept with room makes no garbage.</summary>
+    public void FindComponents<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        into.Clear();
+        foreach (SceneObject o in objects)
+        {
+            if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
+            foreach (Component c in o.Components)
+                if (c is T match) into.Add(match);
+        }
     }
 
     public T? FindComponent<T>() where T : class

@@ -125,6 +125,21 @@ public sealed class SceneObject
         return found;
     }
 
+    /// <summary>The same matches as <see cref="GetComponentsInChildren{T}(bool)"/>, in the same order, into <paramref name="into"/> (emptied first): a list kept with room makes no garbage.</summary>
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        into.Clear();
+        Collect(this, into, includeInactive);
+    }
+
+    private static void Collect<T>(SceneObject o, List<T> into, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !o.ActiveInHierarchy) return;
+        foreach (Component c in o.components)
+            if (c is T match) into.Add(match);
+        foreach (Transform child in o.Transform.Children) Collect(child.Object, into, includeInactive);
+    }
+
     private static int Count<T>(SceneObject o, bool includeInactive) where T : class
     {
         if (!includeInactive && !o.ActiveInHierarchy) return 0;

@@ -84,6 +84,34 @@ public sealed class FrameAllocationTests : IDisposable
         Assert.Equal(0, bytes);
     }
 
+    /// <summary>
+    /// The launch takes the player body, copied as the level loaded, into the level: its components
+    /// are created, enabled and started then. The body's goal list, damage model lists, trail routine,
+    /// the timer's routine, the animator's triggers and the log lines of the drag's planet list
+    /// were made at that moment (1 to 1.5 KB), and the planet list itself whenever the level was
+    /// started again. Measured on the launch after a restart, as a player retrying a level does.
+    /// </summary>
+    [Theory]
+    [InlineData("OneSunAtmosphere")]
+    [InlineData("Busy Test System")]
+    public void A_launch_after_the_level_is_started_again_allocates_nothing(string level)
+    {
+        bench.Load(level);
+        bench.Slingshot(start, pullA);
+        bench.Frames(30);
+        bench.Load(level);
+        bench.Down(start);
+        bench.Frames(2);
+        bench.Move(pullA);
+        bench.Frames(5);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        bench.Up(pullA);
+        bench.Frames(10);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.NotNull(bench.Body);
+        Assert.Equal(0, bytes);
+    }
+
     private long Measure(int frames, int warmUp, Action<int> beforeFrame)
     {
         for (int i = 0; i < warmUp; i++)
