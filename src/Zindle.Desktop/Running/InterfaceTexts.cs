@@ -30,6 +30,11 @@ public static class InterfaceTexts
             if (label.Text.Length == 0 || CanvasOf(label.Object) is not { } canvas) continue;
             var text = (label.Text, label.FontSize * canvas.ScaleFor(screen));
             if (seen.Add(text)) texts.Add(text);
+            // A text that shows a number (the timer, the fuel) shows other digits in play: all of
+            // them at its size, each next to each (the font keeps the spacing of every pair it has
+            // met), or each new one is worked out, and allocated, in the frame it first shows.
+            if (label.Text.AsSpan().IndexOfAnyInRange('0', '9') >= 0 && seen.Add((NumberPairs, text.Item2)))
+                texts.Add((NumberPairs, text.Item2));
         }
         return texts;
     }
@@ -51,6 +56,12 @@ public static class InterfaceTexts
         }
         return In(roots, screen);
     }
+
+    /// <summary>The characters a number text can come to show.</summary>
+    public const string NumberGlyphs = "0123456789.,:%-+ ";
+
+    /// <summary>Every character of <see cref="NumberGlyphs"/> followed by every one: all the pairs a number can have.</summary>
+    public static readonly string NumberPairs = string.Concat(NumberGlyphs.SelectMany(a => NumberGlyphs.Select(b => $"{a}{b}")));
 
     private static Canvas? CanvasOf(SceneObject o)
     {

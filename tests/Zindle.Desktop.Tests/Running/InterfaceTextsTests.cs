@@ -31,8 +31,22 @@ public sealed class InterfaceTextsTests
 
         IReadOnlyList<(string Text, float PixelSize)> texts = InterfaceTexts.In([outer], screen);
 
-        // 1920x1080 over 1280x720 is 1.5 a side; over 960x540, 2 a side
-        Assert.Equal([("Level 1", 60f), ("Fuel", 40f)], texts);
+        // 1920x1080 over 1280x720 is 1.5 a side; over 960x540, 2 a side; a text with a digit
+        // brings the number characters at its size
+        Assert.Equal([("Level 1", 60f), (InterfaceTexts.NumberPairs, 60f), ("Fuel", 40f)], texts);
+    }
+
+    [Fact]
+    public void A_text_that_shows_a_number_brings_every_pair_of_number_characters_at_its_size()
+    {
+        var screen = new Screen { Width = 1280, Height = 720 };
+        IReadOnlyList<(string Text, float PixelSize)> texts = InterfaceTexts.In([Canvas(1280, 720, Label("50.0%", 26), Label("12.5", 32), Label("Retry", 26))], screen);
+
+        Assert.Equal([26f, 32f], texts.Where(t => t.Text == InterfaceTexts.NumberPairs).Select(t => t.PixelSize));
+        string pairs = InterfaceTexts.NumberPairs;
+        foreach (char a in InterfaceTexts.NumberGlyphs)
+            foreach (char b in InterfaceTexts.NumberGlyphs)
+                Assert.Contains($"{a}{b}", pairs);
     }
 
     [Fact]
