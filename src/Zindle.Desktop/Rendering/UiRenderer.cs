@@ -30,9 +30,10 @@ public sealed class UiRenderer(PrimitiveBatch batch, ShapeTexture shapes, Textur
     private void DrawTree(SceneObject o, bool isRoot)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
-        // A canvas further down draws on its own, in its own order.
-        if (!isRoot && o.GetComponent<Canvas>() != null) return;
-        UiRect? rect = o.GetComponent<UiRect>();
+        // A canvas further down draws on its own, in its own order. The object's first canvas and
+        // rect are kept as it changes, so the walk tests no types.
+        if (!isRoot && o.FirstCanvas != null) return;
+        UiRect? rect = o.FirstUiRect;
         if (rect != null && rect.Enabled) DrawElement(o, rect);
         ListView<Transform> children = o.Transform.Children;
         for (int i = 0; i < children.Count; i++) DrawTree(children[i].Object, isRoot: false);
