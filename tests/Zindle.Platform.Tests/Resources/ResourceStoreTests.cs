@@ -29,4 +29,23 @@ public class ResourceStoreTests
         Assert.Equal(3, made);
         Assert.True(ResourceStore.HasPicture("Tests/forgotten"));
     }
+
+    [Fact]
+    public void HostsOnSeveralThreadsRegisterAndLoadWithoutCorruptingTheStore()
+    {
+        // Every host in a process shares the store: side by side they register and load the same
+        // paths and new ones, and each load still gets a picture its path's generator made.
+        Parallel.For(0, 8, thread =>
+        {
+            for (int i = 0; i < 400; i++)
+            {
+                string shared = $"Tests/shared-{i % 16}", own = $"Tests/thread-{thread}-{i}";
+                ResourceStore.RegisterPicture(shared, () => new Picture(1, 1));
+                ResourceStore.RegisterPicture(own, () => new Picture(2, 1));
+                Assert.Equal(1, ResourceStore.LoadPicture(shared)!.Width);
+                Assert.Equal(2, ResourceStore.LoadPicture(own)!.Width);
+                ResourceStore.ForgetPicture(own);
+            }
+        });
+    }
 }
