@@ -149,6 +149,18 @@ public sealed class FrameRenderer : IDisposable
         return step.Items;
     }
 
+    /// <summary>
+    /// Makes the backdrop picture ready for a window of this size before any level draws it: the
+    /// first copy of a picture into a flat texture costs Mesa some 40 to 60 ms (the copy's own
+    /// program is made then), which a level's first still frame would otherwise pay.
+    /// </summary>
+    public void PrepareBackdrop(int width, int height)
+    {
+        if (!BackdropPictures || width <= 0 || height <= 0) return;
+        backdrop.Begin(width, height, Color.Black);
+        backdrop.End(null);
+    }
+
     /// <summary>Starts making the textures of every sprite and image in a scene just loaded, ahead of its first frame.</summary>
     public void PrepareTextures(Scene scene) => textures.PrepareAhead(ScenePictures.Of(scene));
 

@@ -120,6 +120,7 @@ public sealed class ZindleWindow : Microsoft.Xna.Framework.Game
         renderer.MakeTextures(host.Scene);
         foreach ((string text, float size) in InterfaceTexts.Of(host.Scene, host.Screen)) renderer.Text.Prepare(text, size);
         renderer.PrepareTextures(host.Scene);
+        renderer.PrepareBackdrop(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         host.Scenes.Loaded += (_, _) => renderer?.PrepareTextures(host.Scene);
         audio = Benchmark ? null : new AudioMirror();
         host.Quit = Exit;
