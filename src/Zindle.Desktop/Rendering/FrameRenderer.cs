@@ -151,8 +151,8 @@ public sealed class FrameRenderer : IDisposable
 
     /// <summary>
     /// Makes the backdrop picture ready for a window of this size before any level draws it: the
-    /// first copy of a picture into a flat texture costs Mesa some 40 to 60 ms (the copy's own
-    /// program is made then), which a level's first still frame would otherwise pay.
+    /// first copy into a new flat texture of that size costs Mesa some 40 to 60 ms, which a level's
+    /// first still frame would otherwise pay.
     /// </summary>
     public void PrepareBackdrop(int width, int height)
     {

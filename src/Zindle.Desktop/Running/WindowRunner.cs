@@ -63,9 +63,13 @@ public static class WindowRunner
         Queue<string>? levelPictures = null;
         Queue<(string, float)>? levelTexts = null;
         CacheFiller? cacheFiller = null;
+        bool backdropReady = false;
         int code = RunWindow(() => new ZindleWindow(host, windowOptions, settings, font.GetAwaiter().GetResult())
         {
             Replay = script,
+            // Started straight into a level, the window makes the backdrop picture before its first
+            // frame; the menu makes it behind its frames (below).
+            BackdropBeforeFirstFrame = () => backdropReady = host.Scenes.ActiveSceneName != Boot.StartScene,
             FrameShown = w =>
             {
                 if (stats != null)
@@ -92,10 +96,18 @@ public static class WindowRunner
                     if (levelTexts.TryDequeue(out (string Text, float Size) next)) w.Renderer.Text.Prepare(next.Text, next.Size);
                 }
                 // Last, every generated picture the caches lack is made and written, one at a time,
-                // so that a level never makes one while it plays.
+                // so that a level never makes one while it plays; then the backdrop picture at the
+                // window's size, copied once: the first copy costs Mesa some 40 to 60 ms, which a
+                // level's first still frame would otherwise pay (after the caches, so that a very
+                // first run's peak of memory, while it makes them, is not raised by it).
                 else if (levelTexts is { Count: 0 } && host.Scenes.ActiveSceneName == Boot.StartScene)
                 {
                     (cacheFiller ??= new CacheFiller(LevelKitPictures.All())).Step();
+                    if (!backdropReady && cacheFiller.Left == 0)
+                    {
+                        w.PrepareBackdrop();
+                        backdropReady = true;
+                    }
                 }
             },
         }, FirstSceneReady);

@@ -120,11 +120,21 @@ public sealed class ZindleWindow : Microsoft.Xna.Framework.Game
         renderer.MakeTextures(host.Scene);
         foreach ((string text, float size) in InterfaceTexts.Of(host.Scene, host.Screen)) renderer.Text.Prepare(text, size);
         renderer.PrepareTextures(host.Scene);
-        renderer.PrepareBackdrop(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        if (BackdropBeforeFirstFrame?.Invoke() == true) PrepareBackdrop();
         host.Scenes.Loaded += (_, _) => renderer?.PrepareTextures(host.Scene);
         audio = Benchmark ? null : new AudioMirror();
         host.Quit = Exit;
     }
+
+    /// <summary>
+    /// Asked as the window loads its content: whether to make the backdrop picture before the first
+    /// frame (a window started straight into a level), not later behind a menu's frames.
+    /// </summary>
+    public Func<bool>? BackdropBeforeFirstFrame { get; init; }
+
+    /// <summary>Makes the backdrop picture ready at the window's size (see <see cref="FrameRenderer.PrepareBackdrop"/>).</summary>
+    public void PrepareBackdrop() =>
+        Renderer.PrepareBackdrop(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
 
     protected override void Update(GameTime gameTime)
     {
