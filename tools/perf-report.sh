@@ -54,6 +54,13 @@ for s in aiming flight dialogs; do
   warm_data "$s-window"; run "$s-window" "${XVFB[@]}" $GAME --level "$BUSIEST" --replay "tools/perf/$s.json" --data-dir "$WORK/data-$s-window"
   warm_data "$s-headless"; run "$s-headless" $GAME --headless --level "$BUSIEST" --replay "tools/perf/$s.json" --data-dir "$WORK/data-$s-headless"
 done
+# The window's frame times move most with the shared machine's load: aiming and flying run twice
+# more, in turn, and the target takes the median of each one's three runs.
+for k in 2 3; do
+  for s in aiming flight; do
+    warm_data "$s-window-$k"; run "$s-window-$k" "${XVFB[@]}" $GAME --level "$BUSIEST" --replay "tools/perf/$s.json" --data-dir "$WORK/data-$s-window-$k"
+  done
+done
 
 if [[ "${1:-}" != "--no-benchmarks" ]]; then
   echo "benchmarks (a few minutes)"
@@ -79,13 +86,16 @@ step() { stat "$1" "physics step" | sed 's/ over .*//'; }
 load() { grep -m1 "^stats: scene load $BUSIEST " "$WORK/$1.txt" | sed "s/^stats: scene load $BUSIEST //"; }
 verdict() { awk -v v="$1" -v t="$2" -v d="$3" 'BEGIN { if (v == "") print "?"; else if ((d == "<=" && v+0 <= t+0) || (d == ">=" && v+0 >= t+0)) print "met"; else print "**missed**" }'; }
 maxof() { printf '%s\n' "$@" | sort -g | tail -1; }
+med3() { printf '%s\n' "$@" | sort -g | sed -n 2p; }
+# of3 FIGURE RUN: the figure's median over the run's three windows, then the three in the order they ran
+of3() { echo "$(med3 "$($1 "$2")" "$($1 "$2-2")" "$($1 "$2-3")") ms (runs $($1 "$2"), $($1 "$2-2"), $($1 "$2-3"))"; }
 
 CPU=$(lscpu | sed -n 's/^Model name: *//p' | head -1)
 CORES=$(nproc)
 RAM=$(awk '/MemTotal/ { printf "%.1f GB", $2 / 1048576 }' /proc/meminfo)
 OS=$(. /etc/os-release && echo "$PRETTY_NAME")
 DOTNET=$(dotnet --version)
-WIN_P99=$(maxof "$(p99 aiming-window)" "$(p99 flight-window)")
+WIN_P99=$(maxof "$(med3 "$(p99 aiming-window)" "$(p99 aiming-window-2)" "$(p99 aiming-window-3)")" "$(med3 "$(p99 flight-window)" "$(p99 flight-window-2)" "$(p99 flight-window-3)")")
 PLAY_ALLOC=$(maxof "$(alloc aiming-headless)" "$(alloc flight-headless)" "$(alloc dialogs-headless)" "$(alloc aiming-window)" "$(alloc flight-window)" "$(alloc dialogs-window)")
 SPEED=$(speed flight-headless)
 REC_N=$(wc -l < "$WORK/recorded.txt")
@@ -97,7 +107,7 @@ MENU_LOAD_FRAME=$(echo "$MENU_LOAD" | grep -oE 'ended [0-9.]+' | grep -oE '[0-9.
 LOAD_MS=$(load aiming-headless | grep -oE '^[0-9.]+')
 # --level loads before the first frame: that frame draws the level for the first time (its pictures made then)
 LOAD_WIN=$(stat aiming-window "start to first frame" | grep -oE 'itself [0-9.]+' | grep -oE '[0-9.]+$')
-PEAK=$(maxof "$(peak menu-window)" "$(peak aiming-window)" "$(peak flight-window)")
+PEAK=$(maxof "$(peak menu-window)" "$(peak aiming-window)" "$(peak aiming-window-2)" "$(peak aiming-window-3)" "$(peak flight-window)" "$(peak flight-window-2)" "$(peak flight-window-3)" "$(peak dialogs-window)")
 
 {
 cat <<HEAD
@@ -120,7 +130,7 @@ dialog (its button) ten times each. A run's allocation and collections are count
 
 | target | figure | result | command |
 |---|---|---|---|
-| window p99 frame, aiming and flying, ≤ 8 ms | aiming $(p99 aiming-window) ms, flying $(p99 flight-window) ms (median $(median aiming-window) / $(median flight-window) ms); the frames that reload the level after a crash left out: aiming $(p99play aiming-window) ms, flying $(p99play flight-window) ms | $(verdict "$WIN_P99" 8 "<=") | \`xvfb-run -a dotnet Zindle.Desktop.dll --level "$BUSIEST" --replay tools/perf/aiming.json --stats\` (and flight.json) |
+| window p99 frame, aiming and flying, ≤ 8 ms | the median of three runs each: aiming $(of3 p99 aiming-window), flying $(of3 p99 flight-window); frame medians aiming $(of3 median aiming-window), flying $(of3 median flight-window); the frames that reload the level after a crash left out: aiming $(of3 p99play aiming-window), flying $(of3 p99play flight-window) | $(verdict "$WIN_P99" 8 "<=") | \`xvfb-run -a dotnet Zindle.Desktop.dll --level "$BUSIEST" --replay tools/perf/aiming.json --stats\` (and flight.json) |
 | no managed allocation per frame during play | aiming $(alloc aiming-headless) B, flying $(alloc flight-headless) B, dialogs $(alloc dialogs-headless) B per frame headless; window $(alloc aiming-window) / $(alloc flight-window) / $(alloc dialogs-window) B | $(verdict "$PLAY_ALLOC" 0 "<=") | same, and \`--headless\` |
 | no garbage collection during play | aiming $(gcs aiming-window); flying $(gcs flight-window) (window) | see figure | same |
 | headless recorded level ≥ 500 x real time | $REC_N recorded plans (every one that lasts past its first second; each the median of three runs): median $REC_MEDIAN x, slowest $REC_MIN, $REC_OVER of $REC_N at 500 x or more; the busiest level (a test system, not a shipped level) flying $SPEED x, aiming $(speed aiming-headless) x | $(verdict "$REC_MEDIAN" 500 ">=") (median) | \`dotnet Zindle.Desktop.dll --headless --level NAME --replay content/replays/NAME.json --stats\` for every plan |
@@ -133,7 +143,7 @@ dialog (its button) ten times each. A run's allocation and collections are count
 | run | frame median / p99 / max | host tick median / p99 | physics step | allocation after 1 s | collections after 1 s | peak WS | start to first frame |
 |---|---|---|---|---|---|---|---|
 HEAD
-for r in first-window first-headless menu-window menu-headless menu-level-window aiming-window aiming-headless flight-window flight-headless dialogs-window dialogs-headless; do
+for r in first-window first-headless menu-window menu-headless menu-level-window aiming-window aiming-window-2 aiming-window-3 aiming-headless flight-window flight-window-2 flight-window-3 flight-headless dialogs-window dialogs-headless; do
   ft=$(stat $r "frame time" | sed 's/median //; s/, 99th percentile / \/ /; s/, max / \/ /')
   tick=$(stat $r "host tick" | sed 's/median //; s/, 99th percentile / \/ /; s/, max.*//')
   echo "| $r | $ft | $tick | $(step $r) | $(alloc $r) B per frame | $(gcs $r) | $(peak $r) MB | $(start $r) ms |"
