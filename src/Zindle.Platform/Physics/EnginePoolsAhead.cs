@@ -52,26 +52,11 @@ internal static class EnginePoolsAhead
     {
         var made = new List<Body>(BodiesAhead);
         // Far from any level, all overlapping: one contact per pair, made at the step's start.
-        for (int i = 0; i < ClusterCircles; i++)
-        {
-            Body circle = world.CreateBody(new Vector2(-1e5f + i * 0.01f, -1e5f), 0, BodyType.Dynamic);
-            circle.CreateFixture(new CircleShape(1f, 1f));
-            made.Add(circle);
-        }
-        for (int i = 0; i < PairBufferCircles; i++)
-        {
-            Body circle = world.CreateBody(new Vector2(1e5f + i * 0.01f, -1e5f), 0, BodyType.Static);
-            circle.CreateFixture(new CircleShape(1f, 1f));
-            made.Add(circle);
-        }
+        AddCircles(world, made, ClusterCircles, new Vector2(-1e5f, -1e5f), 0.01f, BodyType.Dynamic);
+        AddCircles(world, made, PairBufferCircles, new Vector2(1e5f, -1e5f), 0.01f, BodyType.Static);
         // A row of circles apart from one another, each moved out of its box: the broad phase's
         // buffer of moved shapes grows as when a hundred sparks fly (it is emptied at each step).
-        for (int i = 0; i < MovedAhead; i++)
-        {
-            Body circle = world.CreateBody(new Vector2(-1e5f + i * 4f, 2e5f), 0, BodyType.Static);
-            circle.CreateFixture(new CircleShape(1f, 1f));
-            made.Add(circle);
-        }
+        AddCircles(world, made, MovedAhead, new Vector2(-1e5f, 2e5f), 4f, BodyType.Static);
         for (int i = made.Count - MovedAhead; i < made.Count; i++)
         {
             Vector2 at = made[i].Position + new Vector2(0, 10);
@@ -83,17 +68,23 @@ internal static class EnginePoolsAhead
 
         // One solving step: the row sizes the contact solver; bodies without shapes, which take no
         // part in contacts or the tree, size the island search's stack, which only a solving step grows.
-        for (int i = 0; i <= SolvedContactsAhead; i++)
-        {
-            // 2 - 1/256 apart, exactly: an overlap of 0.004, under the engine's allowed 0.005
-            Body link = world.CreateBody(new Vector2(i * 1.99609375f, 0), 0, BodyType.Dynamic);
-            link.CreateFixture(new CircleShape(1f, 1f));
-            made.Add(link);
-        }
+        // 2 - 1/256 apart, exactly: an overlap of 0.004, under the engine's allowed 0.005
+        AddCircles(world, made, SolvedContactsAhead + 1, Vector2.Zero, 1.99609375f, BodyType.Dynamic);
         for (int i = 0; i < BodiesAhead; i++) made.Add(world.CreateBody(Vector2.Zero, 0, BodyType.Static));
         world.Step(1 / 60f);
         RemoveNewestFirst(world, made);
         world.Island.Reset(BodiesAhead, BodiesAhead, 0, world.ContactManager);
+    }
+
+    /// <summary>A row of unit circles, <paramref name="spacing"/> apart along x from <paramref name="first"/>.</summary>
+    private static void AddCircles(World world, List<Body> into, int count, Vector2 first, float spacing, BodyType type)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            Body circle = world.CreateBody(new Vector2(first.X + i * spacing, first.Y), 0, type);
+            circle.CreateFixture(new CircleShape(1f, 1f));
+            into.Add(circle);
+        }
     }
 
     private static void RemoveNewestFirst(World world, List<Body> bodies)

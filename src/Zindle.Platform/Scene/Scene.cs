@@ -42,36 +42,26 @@ public sealed class Scene
     internal IReadOnlyList<Component> VisibilityComponents => visibilityComponents;
 
     /// <summary>All active objects carrying a tag.</summary>
-    public SceneObject[] FindObjectsWithTag(string tag)
-    {
-        // Counted first, so the answer is the only allocation (a body launched in play asks for its planets).
-        int count = 0;
-        foreach (SceneObject o in objects)
-            if (!o.IsDestroyed && o.Tag == tag && o.ActiveInHierarchy) count++;
-        if (count == 0) return [];
-        var found = new SceneObject[count];
-        int n = 0;
-        foreach (SceneObject o in objects)
-            if (!o.IsDestroyed && o.Tag == tag && o.ActiveInHierarchy) found[n++] = o;
-        return found;
-    }
+    public SceneObject[] FindObjectsWithTag(string tag) => FindObjectsWithTag(tag, []);
 
     /// <summary>
     /// The same answer as <see cref="FindObjectsWithTag(string)"/>, written into <paramref name="previous"/>
     /// when it has exactly the right length: a level started again finds as many of its objects as
-    /// before, so asking again in play makes no garbage. Otherwise a new array.
+    /// before, so asking again in play makes no garbage. Otherwise a new array, the only allocation.
     /// </summary>
     public SceneObject[] FindObjectsWithTag(string tag, SceneObject[] previous)
     {
         int count = 0;
         foreach (SceneObject o in objects)
-            if (!o.IsDestroyed && o.Tag == tag && o.ActiveInHierarchy) count++;
-        if (count != previous.Length) return FindObjectsWithTag(tag);
+            if (IsFoundByTag(o, tag)) count++;
+        SceneObject[] found = count == previous.Length ? previous : new SceneObject[count];
         int n = 0;
         foreach (SceneObject o in objects)
-            if (!o.IsDestroyed && o.Tag == tag && o.ActiveInHierarchy) previous[n++] = o;
-        return previous;
+            if (IsFoundByTag(o, tag)) found[n++] = o;
+        return found;
     }
+
+    private static bool IsFoundByTag(SceneObject o, string tag) => !o.IsDestroyed && o.Tag == tag && o.ActiveInHierarchy;
 
     /// <summary>
     /// The same objects as <see cref="FindObjectsWithTag(string)"/>, in the same order, written into
@@ -84,7 +74,7 @@ public sealed class Scene
         int count = 0;
         foreach (SceneObject o in objects)
         {
-            if (o.IsDestroyed || o.Tag != tag || !o.ActiveInHierarchy) continue;
+            if (!IsFoundByTag(o, tag)) continue;
             if (count == into.Length)
             {
                 var larger = new SceneObject[Math.Max(8, into.Length * 2)];
