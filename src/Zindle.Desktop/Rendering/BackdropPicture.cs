@@ -4,30 +4,43 @@ using Microsoft.Xna.Framework.Graphics;
 namespace Zindle.Desktop;
 
 /// <summary>
-/// The picture of the back of the world (see <see cref="BackdropPlanner"/>): drawn into a render
-/// target stored as the window is, so every pixel comes out as it would in the window, then
-/// copied into a flat texture, the kind Mesa draws through its fast span path. Where the copy
-/// cannot be made the render target itself is drawn, which looks the same, only slower.
+/// The picture of the back of the world: the whole back while it stays put (see
+/// <see cref="BackdropPlanner"/>), or its last layer while the rest moves (see
+/// <see cref="LayerPicture"/>), never both at once, so the two share its memory. Drawn into a
+/// render target stored as the window is, so every pixel comes out as it would in the window,
+/// then copied into a flat texture, the kind Mesa draws through its fast span path. It reaches
+/// <see cref="Margin"/> pixels beyond the window on every side, so that a layer that slides can
+/// be copied shifted. Where the copy cannot be made the render target itself is drawn, which
+/// looks the same, only slower.
 /// </summary>
 public sealed class BackdropPicture(GraphicsDevice device) : IDisposable
 {
+    /// <summary>Pixels the picture reaches beyond the window on every side.</summary>
+    public const int Margin = 64;
+
     private RenderTarget2D? target;
     private Texture2D? flat;
 
     /// <summary>What to draw the picture from, once it has been drawn.</summary>
-    public Texture2D Texture => flat ?? target ?? throw new InvalidOperationException("the backdrop has not been drawn");
+    private Texture2D Texture => flat ?? target ?? throw new InvalidOperationException("the backdrop has not been drawn");
 
-    /// <summary>Makes its render target the one drawn into, of this size, and clears it.</summary>
-    public void Begin(int width, int height, Color background)
+    /// <summary>
+    /// Makes its render target, for a window of this size, the one drawn into and clears it. Drawing
+    /// then lands on the window's part of it, unless <paramref name="whole"/>: then on all of it,
+    /// <see cref="Margin"/> pixels more on every side than the window.
+    /// </summary>
+    public void Begin(int width, int height, Color background, bool whole = false)
     {
-        if (target == null || target.Width != width || target.Height != height)
+        int pictureWidth = width + 2 * Margin, pictureHeight = height + 2 * Margin;
+        if (target == null || target.Width != pictureWidth || target.Height != pictureHeight)
         {
             Dispose();
-            target = FlatTexture.CreateTarget(device, width, height);
-            flat = FlatTexture.CreateBlank(device, width, height);
+            target = FlatTexture.CreateTarget(device, pictureWidth, pictureHeight);
+            flat = FlatTexture.CreateBlank(device, pictureWidth, pictureHeight);
         }
         device.SetRenderTarget(target);
         device.Clear(background);
+        if (!whole) device.Viewport = new Viewport(Margin, Margin, width, height);
     }
 
     /// <summary>After the drawing: the picture is made, and <paramref name="next"/> (null: the window) is drawn into again.</summary>
@@ -39,6 +52,23 @@ public sealed class BackdropPicture(GraphicsDevice device) : IDisposable
             flat = null;
         }
         device.SetRenderTarget(next);
+    }
+
+    /// <summary>
+    /// Copies the window's part of the picture over the whole window, opaque, one texel to a
+    /// pixel, shifted right and down by <paramref name="shift"/> pixels (at most the margin).
+    /// </summary>
+    public void Draw(PrimitiveBatch batch, int width, int height, Point shift)
+    {
+        Texture2D texture = Texture;
+        float pictureWidth = texture.Width, pictureHeight = texture.Height;
+        float left = (Margin - shift.X) / pictureWidth, top = (Margin - shift.Y) / pictureHeight;
+        float right = left + width / pictureWidth, bottom = top + height / pictureHeight;
+        batch.FlatQuad(texture, opaque: true,
+            new VertexPositionColorTexture(new Vector3(0, 0, 0), Color.White, new Vector2(left, top)),
+            new VertexPositionColorTexture(new Vector3(width, 0, 0), Color.White, new Vector2(right, top)),
+            new VertexPositionColorTexture(new Vector3(width, height, 0), Color.White, new Vector2(right, bottom)),
+            new VertexPositionColorTexture(new Vector3(0, height, 0), Color.White, new Vector2(left, bottom)));
     }
 
     public void Dispose()

@@ -7,6 +7,7 @@ public enum FramePart
     Gather,
     Clear,
     Backdrop,
+    BackLayer,
     Sprites,
     Lines,
     Trails,

@@ -23,6 +23,9 @@ public sealed class FrameRenderer : IDisposable
     private readonly BackdropKey[] leadingKeys = new BackdropKey[BackdropPlanner.MaximumItems];
     private readonly BackdropPicture backdrop;
 
+    // The layer at the very back, while the rest of the back moves, kept in the backdrop's picture.
+    private readonly LayerPicture layerPicture;
+
     // The interface as one picture, while it stays the same from frame to frame.
     private readonly InterfacePicture interfacePicture;
 
@@ -37,6 +40,7 @@ public sealed class FrameRenderer : IDisposable
         world = new WorldRenderer(batch, shapes, textures, strips, Text);
         ui = new UiRenderer(batch, shapes, textures, Text);
         backdrop = new BackdropPicture(device);
+        layerPicture = new LayerPicture(backdrop);
         interfacePicture = new InterfacePicture(device);
     }
 
@@ -62,6 +66,12 @@ public sealed class FrameRenderer : IDisposable
     /// <see cref="BackdropPlanner"/>); off with ZINDLE_BACKDROP=0, to compare the two.
     /// </summary>
     public bool BackdropPictures { get; set; } = Environment.GetEnvironmentVariable("ZINDLE_BACKDROP") != "0";
+
+    /// <summary>
+    /// Whether the layer at the very back is drawn from a picture of it while the rest of the back
+    /// moves (see <see cref="LayerPicture"/>); off with ZINDLE_LAYER_PICTURE=0, to compare the two.
+    /// </summary>
+    public bool LayerPictures { get; set; } = Environment.GetEnvironmentVariable("ZINDLE_LAYER_PICTURE") != "0";
 
     /// <summary>
     /// Whether the interface is drawn from one picture of it while it stays the same (see
@@ -96,11 +106,19 @@ public sealed class FrameRenderer : IDisposable
         ReadOnlySpan<DrawItem> items = scene.Items;
         WorldView view = default;
         int behind = 0;
+        bool layered = false;
+        PlacedSprite layer = default;
         if (camera != null)
         {
             Vec3 centre = camera.Transform.Position;
             view = new WorldView(new Vec2(centre.X, centre.Y), camera.OrthographicSize, width, height);
             behind = PrepareBackdrop(items, view, background, target);
+            if (behind == 0 && LayerPictures && world.CoveringLayer(items, view, background, out layer, out Texture2D? flat))
+            {
+                layered = layerPicture.Prepare(batch, layer, flat!, width, height, background, target, out bool drawn);
+                // the picture of the whole back is gone
+                if (drawn) backdropPlanner.Forget();
+            }
         }
         // The interface was recorded under its own parts: the window's clear is charged to its own.
         profile?.Enter(FramePart.Clear);
@@ -111,11 +129,13 @@ public sealed class FrameRenderer : IDisposable
             if (behind > 0)
             {
                 profile?.Enter(FramePart.Backdrop);
-                batch.FlatQuad(backdrop.Texture, opaque: true,
-                    new VertexPositionColorTexture(new Vector3(0, 0, 0), Color.White, new Vector2(0, 0)),
-                    new VertexPositionColorTexture(new Vector3(width, 0, 0), Color.White, new Vector2(1, 0)),
-                    new VertexPositionColorTexture(new Vector3(width, height, 0), Color.White, new Vector2(1, 1)),
-                    new VertexPositionColorTexture(new Vector3(0, height, 0), Color.White, new Vector2(0, 1)));
+                backdrop.Draw(batch, width, height, Point.Zero);
+            }
+            else if (layered)
+            {
+                profile?.Enter(FramePart.BackLayer);
+                layerPicture.Draw(batch, layer, width, height);
+                behind = 1;
             }
             world.Draw(items[behind..], view, behind > 0 ? null : background);
         }
@@ -146,19 +166,23 @@ public sealed class FrameRenderer : IDisposable
         world.Draw(items[..step.Items], view, background);
         batch.Flush();
         backdrop.End(target);
+        layerPicture.Forget();
         return step.Items;
     }
 
     /// <summary>
     /// Makes the backdrop picture ready for a window of this size before any level draws it: the
     /// first copy into a new flat texture of that size costs Mesa some 40 to 60 ms, which a level's
-    /// first still frame would otherwise pay.
+    /// first still frame (or first flight) would otherwise pay. Whatever the picture held is drawn
+    /// afresh when next needed.
     /// </summary>
     public void PrepareBackdrop(int width, int height)
     {
-        if (!BackdropPictures || width <= 0 || height <= 0) return;
+        if (!BackdropPictures && !LayerPictures || width <= 0 || height <= 0) return;
         backdrop.Begin(width, height, Color.Black);
         backdrop.End(null);
+        backdropPlanner.Forget();
+        layerPicture.Forget();
     }
 
     /// <summary>Starts making the textures of every sprite and image in a scene just loaded, ahead of its first frame.</summary>

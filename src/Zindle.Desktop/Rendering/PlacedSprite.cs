@@ -14,6 +14,9 @@ internal readonly record struct PlacedSprite(Texture2D Texture, Color Colour, bo
     public float MinY => MathF.Min(MathF.Min(A.Y, B.Y), MathF.Min(C.Y, D.Y));
     public float MaxY => MathF.Max(MathF.Max(A.Y, B.Y), MathF.Max(C.Y, D.Y));
 
+    /// <summary>Whether it is drawn at least as large as its texture both ways: sampled from the texture's level 0 alone.</summary>
+    public bool Magnified => MathF.Abs(PixelWidth) >= Texture.Width && MathF.Abs(PixelHeight) >= Texture.Height;
+
     /// <summary>Whether its quad's bounds meet the target at all.</summary>
     public bool Meets(int width, int height) => MaxX > 0 && MinX < width && MaxY > 0 && MinY < height;
 

@@ -115,6 +115,20 @@ public sealed class WorldRenderer(PrimitiveBatch batch, ShapeTexture shapes, Tex
         return n;
     }
 
+    /// <summary>
+    /// Whether the first of <paramref name="items"/> is a layer drawn magnified, flat and opaque
+    /// over the whole screen cleared to <paramref name="background"/>: how it is placed, and the flat copy it is drawn from.
+    /// </summary>
+    internal bool CoveringLayer(ReadOnlySpan<DrawItem> items, in WorldView view, Color background, out PlacedSprite placed, out Texture2D? flat)
+    {
+        flat = null;
+        placed = default;
+        if (items.Length == 0 || items[0].Renderer is not SpriteRenderer s || !Place(s, view, out placed)) return false;
+        if (!placed.Magnified || !placed.Unturned || !placed.Covers(view.Width, view.Height)) return false;
+        flat = textures.FlatOf(placed.Texture, placed.Colour, background);
+        return flat != null;
+    }
+
     /// <summary>Where and how a sprite is drawn this frame; false when it draws nothing.</summary>
     private bool Place(SpriteRenderer s, in WorldView view, out PlacedSprite placed)
     {
@@ -149,7 +163,7 @@ public sealed class WorldRenderer(PrimitiveBatch batch, ShapeTexture shapes, Tex
         // Magnified, a large picture is sampled from its level 0 only: its clear cells can be left out.
         Color? under = clearedTo;
         clearedTo = null;
-        bool magnified = MathF.Abs(placed.PixelWidth) >= tex.Width && MathF.Abs(placed.PixelHeight) >= tex.Height;
+        bool magnified = placed.Magnified;
         if (magnified && placed.Unturned)
         {
             // The first thing drawn, covering the whole screen: blended over the clear colour once, and drawn opaque.
@@ -204,10 +218,16 @@ public sealed class WorldRenderer(PrimitiveBatch batch, ShapeTexture shapes, Tex
     {
         int columns = grid.Columns, rows = grid.Rows;
         Vector2 across = (b - a) / columns, down = (d - a) / rows;
-        for (int row = 0; row < rows; row++)
+        int firstRow = 0, endRow = rows, firstColumn = 0, endColumn = columns;
+        if (axisAligned)
         {
-            int i = 0;
-            while (i < columns)
+            VisibleRange(a.X, across.X, view.Width, columns, out firstColumn, out endColumn);
+            VisibleRange(a.Y, down.Y, view.Height, rows, out firstRow, out endRow);
+        }
+        for (int row = firstRow; row < endRow; row++)
+        {
+            int i = firstColumn;
+            while (i < endColumn)
             {
                 if (!ShowsOnScreen(grid, a, across, down, i, row, flipX, view))
                 {
@@ -216,7 +236,7 @@ public sealed class WorldRenderer(PrimitiveBatch batch, ShapeTexture shapes, Tex
                 }
                 int start = i++;
                 if (axisAligned)
-                    while (i < columns && ShowsOnScreen(grid, a, across, down, i, row, flipX, view)) i++;
+                    while (i < endColumn && ShowsOnScreen(grid, a, across, down, i, row, flipX, view)) i++;
                 Corner(a, across, down, start, row, flipX, columns, rows, out Vector2 p0, out Vector2 uv0);
                 Corner(a, across, down, i, row, flipX, columns, rows, out Vector2 p1, out Vector2 uv1);
                 Corner(a, across, down, i, row + 1, flipX, columns, rows, out Vector2 p2, out Vector2 uv2);
@@ -229,6 +249,20 @@ public sealed class WorldRenderer(PrimitiveBatch batch, ShapeTexture shapes, Tex
                 else batch.Quad(tex, v0, v1, v2, v3);
             }
         }
+    }
+
+    /// <summary>
+    /// The cells along one axis that may meet the screen: cell k spans from start + step·k to
+    /// start + step·(k + 1). A cell beyond either end is left for the exact test to refuse.
+    /// </summary>
+    private static void VisibleRange(float start, float step, float screen, int cells, out int first, out int end)
+    {
+        first = 0;
+        end = cells;
+        if (step == 0) return;
+        float t0 = -start / step, t1 = (screen - start) / step;
+        first = Math.Clamp((int)MathF.Floor(MathF.Min(t0, t1)) - 1, 0, cells);
+        end = Math.Clamp((int)MathF.Ceiling(MathF.Max(t0, t1)) + 1, first, cells);
     }
 
     /// <summary>Whether the cell in screen column <paramref name="column"/> shows anything and its bounding box meets the screen.</summary>

@@ -43,6 +43,34 @@ public sealed class BackdropPictureTests
         PictureChecks.AssertSameBut(ordinary, fast, largestStep: 2, share: 0.04);
     }
 
+    /// <summary>
+    /// In flight the nebula behind everything is copied from its picture, placed on whole pixels:
+    /// the frame looks as when it is drawn magnified every frame, but that the nebula may lie half
+    /// a pixel off (it is smooth: a step or two on a few pixels).
+    /// </summary>
+    [WindowFact]
+    public void A_flying_frame_with_the_nebula_copied_from_its_picture_looks_as_when_it_is_drawn_magnified()
+    {
+        using var data = new TempDirectory();
+        string replay = Path.Combine(RepositoryRoot(), "tools", "perf", "flight.json");
+        (DesktopProcess.Result _, Picture magnified) = LayerShot(data, "magnified.png", replay, layerPicture: false);
+        (DesktopProcess.Result pictured, Picture copied) = LayerShot(data, "copied.png", replay, layerPicture: true);
+        // the picture was really used, or the comparison would prove nothing
+        Assert.Contains("frame part BackLayer", pictured.Output);
+
+        PictureChecks.AssertSameBut(magnified, copied, largestStep: 2, share: 0.03);
+    }
+
+    private static (DesktopProcess.Result, Picture) LayerShot(TempDirectory data, string name, string replay, bool layerPicture)
+    {
+        string file = data.File(name);
+        DesktopProcess.Result run = DesktopProcess.RunWindowed(
+            ["--level", "Busy Test System", "--replay", replay, "--frames", "400", "--screenshot", file, "--data-dir", data.Path],
+            new Dictionary<string, string?> { ["ZINDLE_LAYER_PICTURE"] = layerPicture ? "1" : "0", ["ZINDLE_FRAME_PARTS"] = "1" });
+        Assert.True(run.ExitCode == 0 && File.Exists(file), run.All);
+        return (run, PngCodec.Decode(File.ReadAllBytes(file)));
+    }
+
     private static Picture FlightShot(TempDirectory data, string name, string replay, bool fast)
     {
         string file = data.File(name);
