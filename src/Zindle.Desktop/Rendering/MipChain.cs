@@ -15,7 +15,7 @@ public sealed class MipChain
         Height = height;
         Source = source;
         Levels = levels;
-        Coverage = CoverageGrid.Of(levels[0], width, height);
+        Coverage = CoverageBoxes.Of(levels[0], width, height);
     }
 
     public int Width { get; }
@@ -27,8 +27,8 @@ public sealed class MipChain
     /// <summary>Level 0 is the picture itself; each next level has half the width and height (at least 1).</summary>
     public Color[][] Levels { get; }
 
-    /// <summary>Which cells of a large, mostly clear picture show anything; null for the others.</summary>
-    public CoverageGrid? Coverage { get; }
+    /// <summary>Which parts of a large, mostly clear picture show anything; null for the others.</summary>
+    public CoverageBoxes? Coverage { get; }
 
     /// <summary>How many levels a chain of this size has, down to 1×1.</summary>
     public static int LevelCount(int width, int height)

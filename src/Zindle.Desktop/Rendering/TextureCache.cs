@@ -23,7 +23,7 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
     private readonly Queue<string> waiting = new();
     private readonly List<(string Path, Task Done)> working = [];
     private readonly List<Lazy<MipChain>> missing = [];
-    private readonly Dictionary<Texture2D, CoverageGrid> coverage = new();
+    private readonly Dictionary<Texture2D, CoverageBoxes> coverage = new();
 
     // The chains' levels are rented, and given back once uploaded: textures made in play leave no garbage.
     private readonly TexelPool pool = new(PoolBytes);
@@ -254,8 +254,8 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
         return picture;
     }
 
-    /// <summary>The cells of a texture that show anything, for a large and mostly clear one (see <see cref="CoverageGrid"/>).</summary>
-    public CoverageGrid? CoverageOf(Texture2D texture) => coverage.GetValueOrDefault(texture);
+    /// <summary>The boxes of a texture that show anything, for a large and mostly clear one (see <see cref="CoverageBoxes"/>).</summary>
+    public CoverageBoxes? CoverageOf(Texture2D texture) => coverage.GetValueOrDefault(texture);
 
     /// <summary>
     /// The flat copy of a large texture with <paramref name="tint"/> (premultiplied) multiplied in,

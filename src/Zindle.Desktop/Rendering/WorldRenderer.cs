@@ -160,7 +160,7 @@ public sealed class WorldRenderer(PrimitiveBatch batch, ShapeTexture shapes, Tex
         Color colour = placed.Colour;
         Vector2 a = placed.A, b = placed.B, c = placed.C, d = placed.D;
         float u0 = placed.FlipX ? 1 : 0, u1 = 1 - u0;
-        // Magnified, a large picture is sampled from its level 0 only: its clear cells can be left out.
+        // Magnified, a large picture is sampled from its level 0 only: its clear parts can be left out.
         Color? under = clearedTo;
         clearedTo = null;
         bool magnified = placed.Magnified;
@@ -171,9 +171,9 @@ public sealed class WorldRenderer(PrimitiveBatch batch, ShapeTexture shapes, Tex
             Texture2D? flat = textures.FlatOf(tex, colour, covers ? under : null);
             if (flat != null)
             {
-                CoverageGrid? cells = covers ? null : textures.CoverageOf(tex);
+                CoverageBoxes? boxes = covers ? null : textures.CoverageOf(tex);
                 BeforeFlat(placed);
-                if (cells != null) DrawCells(flat, flatOpaque: false, cells, a, b, d, placed.FlipX, colour, view, axisAligned: true);
+                if (boxes != null) DrawBoxes(flat, flatOpaque: false, boxes, a, b, d, placed.FlipX, colour, view);
                 else batch.FlatQuad(flat, covers,
                     new VertexPositionColorTexture(new Vector3(a, 0), colour, new Vector2(u0, 0)),
                     new VertexPositionColorTexture(new Vector3(b, 0), colour, new Vector2(u1, 0)),
@@ -182,10 +182,10 @@ public sealed class WorldRenderer(PrimitiveBatch batch, ShapeTexture shapes, Tex
                 return;
             }
         }
-        if (magnified && textures.CoverageOf(tex) is { } grid)
+        if (magnified && textures.CoverageOf(tex) is { } coverage)
         {
             BeforeGeneral(placed);
-            DrawCells(tex, flatOpaque: null, grid, a, b, d, placed.FlipX, colour, view, axisAligned: placed.Unturned);
+            DrawBoxes(tex, flatOpaque: null, coverage, a, b, d, placed.FlipX, colour, view);
             return;
         }
         // Unturned near one mipmap level's size, it samples that level alone: drawn flat from a copy of it.
@@ -208,79 +208,34 @@ public sealed class WorldRenderer(PrimitiveBatch batch, ShapeTexture shapes, Tex
     }
 
     /// <summary>
-    /// The cells of a picture that show anything, each where it lies in the sprite's quad (top left
+    /// The boxes of a picture that show anything, each where it lies in the sprite's quad (top left
     /// <paramref name="a"/>, top right <paramref name="b"/>, bottom left <paramref name="d"/>), leaving
-    /// out cells off the screen. Every corner is computed from its grid place alone, so neighbouring
-    /// cells share their edges exactly; unturned, a row's neighbouring cells are drawn as one quad.
+    /// out boxes off the screen. Boxes that touch share their edges exactly: each corner is computed
+    /// from its place in the picture alone.
     /// </summary>
     /// <param name="flatOpaque">Null for the ordinary drawing, else drawn flat (see <see cref="FlatEffect"/>), opaque or not.</param>
-    private void DrawCells(Texture2D tex, bool? flatOpaque, CoverageGrid grid, Vector2 a, Vector2 b, Vector2 d, bool flipX, Color colour, in WorldView view, bool axisAligned)
+    private void DrawBoxes(Texture2D tex, bool? flatOpaque, CoverageBoxes coverage, Vector2 a, Vector2 b, Vector2 d, bool flipX, Color colour, in WorldView view)
     {
-        int columns = grid.Columns, rows = grid.Rows;
-        Vector2 across = (b - a) / columns, down = (d - a) / rows;
-        int firstRow = 0, endRow = rows, firstColumn = 0, endColumn = columns;
-        if (axisAligned)
+        float width = coverage.Width, height = coverage.Height;
+        Vector2 across = b - a, down = d - a;
+        foreach (Rectangle box in coverage.Boxes)
         {
-            VisibleRange(a.X, across.X, view.Width, columns, out firstColumn, out endColumn);
-            VisibleRange(a.Y, down.Y, view.Height, rows, out firstRow, out endRow);
+            // Where the box's left and right edges lie across the quad, from 0 to 1 (mirrored when flipped).
+            float left = (flipX ? width - box.Right : box.Left) / width, right = (flipX ? width - box.Left : box.Right) / width;
+            float top = box.Top / height, bottom = box.Bottom / height;
+            Vector2 p0 = a + across * left + down * top, p1 = a + across * right + down * top;
+            Vector2 p2 = a + across * right + down * bottom, p3 = a + across * left + down * bottom;
+            float minX = MathF.Min(MathF.Min(p0.X, p1.X), MathF.Min(p2.X, p3.X)), maxX = MathF.Max(MathF.Max(p0.X, p1.X), MathF.Max(p2.X, p3.X));
+            float minY = MathF.Min(MathF.Min(p0.Y, p1.Y), MathF.Min(p2.Y, p3.Y)), maxY = MathF.Max(MathF.Max(p0.Y, p1.Y), MathF.Max(p2.Y, p3.Y));
+            if (maxX <= 0 || minX >= view.Width || maxY <= 0 || minY >= view.Height) continue;
+            float u0 = flipX ? 1 - left : left, u1 = flipX ? 1 - right : right;
+            var v0 = new VertexPositionColorTexture(new Vector3(p0, 0), colour, new Vector2(u0, top));
+            var v1 = new VertexPositionColorTexture(new Vector3(p1, 0), colour, new Vector2(u1, top));
+            var v2 = new VertexPositionColorTexture(new Vector3(p2, 0), colour, new Vector2(u1, bottom));
+            var v3 = new VertexPositionColorTexture(new Vector3(p3, 0), colour, new Vector2(u0, bottom));
+            if (flatOpaque is bool opaque) batch.FlatQuad(tex, opaque, v0, v1, v2, v3);
+            else batch.Quad(tex, v0, v1, v2, v3);
         }
-        for (int row = firstRow; row < endRow; row++)
-        {
-            int i = firstColumn;
-            while (i < endColumn)
-            {
-                if (!ShowsOnScreen(grid, a, across, down, i, row, flipX, view))
-                {
-                    i++;
-                    continue;
-                }
-                int start = i++;
-                if (axisAligned)
-                    while (i < endColumn && ShowsOnScreen(grid, a, across, down, i, row, flipX, view)) i++;
-                Corner(a, across, down, start, row, flipX, columns, rows, out Vector2 p0, out Vector2 uv0);
-                Corner(a, across, down, i, row, flipX, columns, rows, out Vector2 p1, out Vector2 uv1);
-                Corner(a, across, down, i, row + 1, flipX, columns, rows, out Vector2 p2, out Vector2 uv2);
-                Corner(a, across, down, start, row + 1, flipX, columns, rows, out Vector2 p3, out Vector2 uv3);
-                var v0 = new VertexPositionColorTexture(new Vector3(p0, 0), colour, uv0);
-                var v1 = new VertexPositionColorTexture(new Vector3(p1, 0), colour, uv1);
-                var v2 = new VertexPositionColorTexture(new Vector3(p2, 0), colour, uv2);
-                var v3 = new VertexPositionColorTexture(new Vector3(p3, 0), colour, uv3);
-                if (flatOpaque is bool opaque) batch.FlatQuad(tex, opaque, v0, v1, v2, v3);
-                else batch.Quad(tex, v0, v1, v2, v3);
-            }
-        }
-    }
-
-    /// <summary>
-    /// The cells along one axis that may meet the screen: cell k spans from start + step·k to
-    /// start + step·(k + 1). A cell beyond either end is left for the exact test to refuse.
-    /// </summary>
-    private static void VisibleRange(float start, float step, float screen, int cells, out int first, out int end)
-    {
-        first = 0;
-        end = cells;
-        if (step == 0) return;
-        float t0 = -start / step, t1 = (screen - start) / step;
-        first = Math.Clamp((int)MathF.Floor(MathF.Min(t0, t1)) - 1, 0, cells);
-        end = Math.Clamp((int)MathF.Ceiling(MathF.Max(t0, t1)) + 1, first, cells);
-    }
-
-    /// <summary>Whether the cell in screen column <paramref name="column"/> shows anything and its bounding box meets the screen.</summary>
-    private static bool ShowsOnScreen(CoverageGrid grid, Vector2 a, Vector2 across, Vector2 down, int column, int row, bool flipX, in WorldView view)
-    {
-        if (!grid.Shows(flipX ? grid.Columns - 1 - column : column, row)) return false;
-        Vector2 p = a + across * column + down * row;
-        Vector2 q = p + across, r = p + down, t = q + down;
-        float minX = MathF.Min(MathF.Min(p.X, q.X), MathF.Min(r.X, t.X)), maxX = MathF.Max(MathF.Max(p.X, q.X), MathF.Max(r.X, t.X));
-        float minY = MathF.Min(MathF.Min(p.Y, q.Y), MathF.Min(r.Y, t.Y)), maxY = MathF.Max(MathF.Max(p.Y, q.Y), MathF.Max(r.Y, t.Y));
-        return maxX > 0 && minX < view.Width && maxY > 0 && minY < view.Height;
-    }
-
-    private static void Corner(Vector2 a, Vector2 across, Vector2 down, int column, int row, bool flipX, int columns, int rows, out Vector2 position, out Vector2 uv)
-    {
-        position = a + across * column + down * row;
-        float u = column / (float)columns;
-        uv = new Vector2(flipX ? 1 - u : u, row / (float)rows);
     }
 
     private void DrawLine(LineRenderer line, in WorldView view)
