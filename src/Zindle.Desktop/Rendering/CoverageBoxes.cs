@@ -40,9 +40,9 @@ public sealed class CoverageBoxes
     /// <summary>The boxes of premultiplied pixels, or null when drawing them would not save enough to be worth it.</summary>
     public static CoverageBoxes? Of(Color[] pixels, int width, int height)
     {
-        if (width * height < MinimumTexels) return null;
-        bool[] shown = Shown(pixels, width, height);
-        List<Rectangle> found = Clumps(shown, width, height);
+        // Most large pictures (planets, glows) show nearly everywhere: a count tells them apart cheaply.
+        if (width * height < MinimumTexels || !MostlyClear(pixels, width, height)) return null;
+        List<Rectangle> found = Clumps(Shown(pixels, width, height), width, height);
         if (found.Count > MaximumBoxes) return null;
         found = Disjoint(found);
         if (found.Count > MaximumBoxes) return null;
@@ -50,6 +50,15 @@ public sealed class CoverageBoxes
         foreach (Rectangle r in found) covered += (long)r.Width * r.Height;
         if (covered > (1 - MinimumClearShare) * width * height) return null;
         return new CoverageBoxes(width, height, [.. found]);
+    }
+
+    /// <summary>Whether at most half of the texels show anything: boxes around them (and their rings) could leave enough out.</summary>
+    private static bool MostlyClear(Color[] pixels, int width, int height)
+    {
+        int showing = 0;
+        foreach (Color c in pixels)
+            if (c.PackedValue != 0) showing++;
+        return showing <= width * height / 2;
     }
 
     /// <summary>Every texel that is not clear, or lies next to one (the eight around it).</summary>
@@ -71,17 +80,16 @@ public sealed class CoverageBoxes
         return shown;
     }
 
-    /// <summary>The bounding box of each clump of shown texels that touch side by side.</summary>
+    /// <summary>The bounding box of each clump of shown texels that touch side by side (clears <paramref name="shown"/> as it goes).</summary>
     private static List<Rectangle> Clumps(bool[] shown, int width, int height)
     {
         var found = new List<Rectangle>();
-        var seen = new bool[shown.Length];
         var stack = new Stack<int>();
         for (int start = 0; start < shown.Length; start++)
         {
-            if (!shown[start] || seen[start]) continue;
+            if (!shown[start]) continue;
             int minX = width, minY = height, maxX = -1, maxY = -1;
-            seen[start] = true;
+            shown[start] = false;
             stack.Push(start);
             while (stack.Count > 0)
             {
@@ -100,8 +108,8 @@ public sealed class CoverageBoxes
 
         void Visit(int i)
         {
-            if (!shown[i] || seen[i]) return;
-            seen[i] = true;
+            if (!shown[i]) return;
+            shown[i] = false;
             stack.Push(i);
         }
     }
