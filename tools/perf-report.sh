@@ -85,6 +85,8 @@ speed() { field "$1" "speed" 'second [0-9.]+'; }
 step() { stat "$1" "physics step" | sed 's/ over .*//'; }
 load() { grep -m1 "^stats: scene load $BUSIEST " "$WORK/$1.txt" | sed "s/^stats: scene load $BUSIEST //"; }
 verdict() { awk -v v="$1" -v t="$2" -v d="$3" 'BEGIN { if (v == "") print "?"; else if ((d == "<=" && v+0 <= t+0) || (d == ">=" && v+0 >= t+0)) print "met"; else print "**missed**" }'; }
+# no_collections RUN...: met when no run collected any generation after its first second
+no_collections() { local r; for r in "$@"; do [ "$(gcs "$r")" = "gen0 0, gen1 0, gen2 0" ] || { echo "**missed**"; return; }; done; echo met; }
 maxof() { printf '%s\n' "$@" | sort -g | tail -1; }
 med3() { printf '%s\n' "$@" | sort -g | sed -n 2p; }
 # of3 FIGURE RUN: the figure's median over the run's three windows, then the three in the order they ran
@@ -132,7 +134,7 @@ dialog (its button) ten times each. A run's allocation and collections are count
 |---|---|---|---|
 | window p99 frame, aiming and flying, ≤ 8 ms | the median of three runs each: aiming $(of3 p99 aiming-window), flying $(of3 p99 flight-window); frame medians aiming $(of3 median aiming-window), flying $(of3 median flight-window); the frames that reload the level after a crash left out: aiming $(of3 p99play aiming-window), flying $(of3 p99play flight-window) | $(verdict "$WIN_P99" 8 "<=") | \`xvfb-run -a dotnet Zindle.Desktop.dll --level "$BUSIEST" --replay tools/perf/aiming.json --stats\` (and flight.json) |
 | no managed allocation per frame during play | aiming $(alloc aiming-headless) B, flying $(alloc flight-headless) B, dialogs $(alloc dialogs-headless) B per frame headless; window $(alloc aiming-window) / $(alloc flight-window) / $(alloc dialogs-window) B | $(verdict "$PLAY_ALLOC" 0 "<=") | same, and \`--headless\` |
-| no garbage collection during play | aiming $(gcs aiming-window); flying $(gcs flight-window) (window) | see figure | same |
+| no garbage collection during play | aiming $(gcs aiming-window); flying $(gcs flight-window) (window) | $(no_collections aiming-window flight-window) | same |
 | headless recorded level ≥ 500 x real time | $REC_N recorded plans (every one that lasts past its first second; each the median of three runs): median $REC_MEDIAN x, slowest $REC_MIN, $REC_OVER of $REC_N at 500 x or more; the busiest level (a test system, not a shipped level) flying $SPEED x, aiming $(speed aiming-headless) x | $(verdict "$REC_MEDIAN" 500 ">=") (median) | \`dotnet Zindle.Desktop.dll --headless --level NAME --replay content/replays/NAME.json --stats\` for every plan |
 | start to the menu's first frame ≤ 1 s | window $(start menu-window) ms, headless $(start menu-headless) ms; very first run (music rendered) $(start first-window) ms | $(verdict "$(start menu-window)" 1000 "<=") | \`xvfb-run -a dotnet Zindle.Desktop.dll --frames 120 --stats\` |
 | a level load ≤ 50 ms | from the menu into the first level, in the window: $MENU_LOAD; the busiest level built headless $LOAD_MS ms; a level as the very first scene (\`--level\`, its pictures made and drawn in that frame) $LOAD_WIN ms | $(verdict "$MENU_LOAD_FRAME" 50 "<=") (from the menu) | \`xvfb-run -a dotnet Zindle.Desktop.dll --replay tools/perf/menu-to-level.json --stats\`, its \`scene load\` line |
