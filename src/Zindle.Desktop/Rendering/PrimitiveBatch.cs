@@ -20,7 +20,7 @@ public sealed class PrimitiveBatch : IFontStashRenderer2, IDisposable
     /// <summary>
     /// Flat quads per draw call at most: Mesa takes a draw call's quads for rectangles, and draws
     /// them through its fast span path, only while a call holds few of them (16 quads a call: a
-    /// star layer's cells on one thread 0.7 ms; 32 or more: 1.7 ms, as slow as no fast path).
+    /// star layer's quads on one thread 0.7 ms; 32 or more: 1.7 ms, as slow as no fast path).
     /// </summary>
     public const int MaxFlatQuads = 16;
 
