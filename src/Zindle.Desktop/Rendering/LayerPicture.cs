@@ -41,13 +41,8 @@ public sealed class LayerPicture(BackdropPicture picture)
     {
         picture.Begin(width, height, background, whole: true);
         batch.Begin(width + 2 * BackdropPicture.Margin, height + 2 * BackdropPicture.Margin);
-        Vector2 shift = planner.DrawnAt - layer.A;
-        float u0 = layer.FlipX ? 1 : 0, u1 = 1 - u0;
-        batch.FlatQuad(flat, opaque: true,
-            new VertexPositionColorTexture(new Vector3(layer.A + shift, 0), Color.White, new Vector2(u0, 0)),
-            new VertexPositionColorTexture(new Vector3(layer.B + shift, 0), Color.White, new Vector2(u1, 0)),
-            new VertexPositionColorTexture(new Vector3(layer.C + shift, 0), Color.White, new Vector2(u1, 1)),
-            new VertexPositionColorTexture(new Vector3(layer.D + shift, 0), Color.White, new Vector2(u0, 1)));
+        layer.Vertices(planner.DrawnAt - layer.A, out var a, out var b, out var c, out var d);
+        batch.FlatQuad(flat, opaque: true, a, b, c, d);
         batch.Flush();
         picture.End(next);
     }

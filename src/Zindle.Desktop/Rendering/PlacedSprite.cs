@@ -14,6 +14,16 @@ internal readonly record struct PlacedSprite(Texture2D Texture, Color Colour, bo
     public float MinY => MathF.Min(MathF.Min(A.Y, B.Y), MathF.Min(C.Y, D.Y));
     public float MaxY => MathF.Max(MathF.Max(A.Y, B.Y), MathF.Max(C.Y, D.Y));
 
+    /// <summary>Its quad's corners as vertices showing the whole texture (mirrored when flipped), moved by <paramref name="shift"/> pixels.</summary>
+    public void Vertices(Vector2 shift, out VertexPositionColorTexture a, out VertexPositionColorTexture b, out VertexPositionColorTexture c, out VertexPositionColorTexture d)
+    {
+        float u0 = FlipX ? 1 : 0, u1 = 1 - u0;
+        a = new VertexPositionColorTexture(new Vector3(A + shift, 0), Colour, new Vector2(u0, 0));
+        b = new VertexPositionColorTexture(new Vector3(B + shift, 0), Colour, new Vector2(u1, 0));
+        c = new VertexPositionColorTexture(new Vector3(C + shift, 0), Colour, new Vector2(u1, 1));
+        d = new VertexPositionColorTexture(new Vector3(D + shift, 0), Colour, new Vector2(u0, 1));
+    }
+
     /// <summary>Whether it is drawn at least as large as its texture both ways: sampled from the texture's level 0 alone.</summary>
     public bool Magnified => MathF.Abs(PixelWidth) >= Texture.Width && MathF.Abs(PixelHeight) >= Texture.Height;
 

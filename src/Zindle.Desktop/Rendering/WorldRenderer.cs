@@ -158,8 +158,8 @@ public sealed class WorldRenderer(PrimitiveBatch batch, ShapeTexture shapes, Tex
         if (!placed.Meets(view.Width, view.Height)) return;
         Texture2D tex = placed.Texture;
         Color colour = placed.Colour;
-        Vector2 a = placed.A, b = placed.B, c = placed.C, d = placed.D;
-        float u0 = placed.FlipX ? 1 : 0, u1 = 1 - u0;
+        Vector2 a = placed.A, b = placed.B, d = placed.D;
+        placed.Vertices(Vector2.Zero, out var v0, out var v1, out var v2, out var v3);
         // Magnified, a large picture is sampled from its level 0 only: its clear parts can be left out.
         Color? under = clearedTo;
         clearedTo = null;
@@ -174,11 +174,7 @@ public sealed class WorldRenderer(PrimitiveBatch batch, ShapeTexture shapes, Tex
                 CoverageBoxes? boxes = covers ? null : textures.CoverageOf(tex);
                 BeforeFlat(placed);
                 if (boxes != null) DrawBoxes(flat, flatOpaque: false, boxes, a, b, d, placed.FlipX, colour, view);
-                else batch.FlatQuad(flat, covers,
-                    new VertexPositionColorTexture(new Vector3(a, 0), colour, new Vector2(u0, 0)),
-                    new VertexPositionColorTexture(new Vector3(b, 0), colour, new Vector2(u1, 0)),
-                    new VertexPositionColorTexture(new Vector3(c, 0), colour, new Vector2(u1, 1)),
-                    new VertexPositionColorTexture(new Vector3(d, 0), colour, new Vector2(u0, 1)));
+                else batch.FlatQuad(flat, covers, v0, v1, v2, v3);
                 return;
             }
         }
@@ -192,19 +188,11 @@ public sealed class WorldRenderer(PrimitiveBatch batch, ShapeTexture shapes, Tex
         if (FlatLevels && placed.FlatLevel(tex.LevelCount) is int level && textures.FlatLevelOf(tex, level, colour) is { } levelCopy)
         {
             BeforeFlat(placed);
-            batch.FlatQuad(levelCopy, opaque: false,
-                new VertexPositionColorTexture(new Vector3(a, 0), colour, new Vector2(u0, 0)),
-                new VertexPositionColorTexture(new Vector3(b, 0), colour, new Vector2(u1, 0)),
-                new VertexPositionColorTexture(new Vector3(c, 0), colour, new Vector2(u1, 1)),
-                new VertexPositionColorTexture(new Vector3(d, 0), colour, new Vector2(u0, 1)));
+            batch.FlatQuad(levelCopy, opaque: false, v0, v1, v2, v3);
             return;
         }
         BeforeGeneral(placed);
-        batch.Quad(tex,
-            new VertexPositionColorTexture(new Vector3(a, 0), colour, new Vector2(u0, 0)),
-            new VertexPositionColorTexture(new Vector3(b, 0), colour, new Vector2(u1, 0)),
-            new VertexPositionColorTexture(new Vector3(c, 0), colour, new Vector2(u1, 1)),
-            new VertexPositionColorTexture(new Vector3(d, 0), colour, new Vector2(u0, 1)));
+        batch.Quad(tex, v0, v1, v2, v3);
     }
 
     /// <summary>
