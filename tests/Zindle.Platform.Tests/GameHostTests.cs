@@ -88,6 +88,25 @@ public sealed class GameHostTests
     }
 
     [Fact]
+    public void A_long_frame_slows_the_game_instead_of_catching_up_later()
+    {
+        // A stall of half a second (a slow disk, the window dragged) is worth 30 steps; running
+        // them all would make the next frame long too, and so on.
+        var (host, r) = HostWithRecorder();
+        host.RunFrames(1);
+        r.Calls.Clear();
+
+        host.Tick(0.5f);
+        Assert.Equal(GameHost.MaxStepsPerFrame, r.Calls.Count(c => c == "step"));
+
+        // what was left over is dropped, but for less than one step: ordinary frames are one step again
+        r.Calls.Clear();
+        host.RunFrames(10);
+        Assert.InRange(r.Calls.Count(c => c == "step"), 10, 11);
+        Assert.Equal(1 + 1 + 10, host.Time.FrameCount);
+    }
+
+    [Fact]
     public void Delayed_calls_wait_in_scaled_time_and_can_be_cancelled()
     {
         var (host, r) = HostWithRecorder();

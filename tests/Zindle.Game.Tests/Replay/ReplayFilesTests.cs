@@ -7,7 +7,8 @@ namespace Zindle.Game.Tests.Replay;
 
 /// <summary>
 /// Every recorded plan under content/replays is the proof that its level can be won: replayed
-/// headless exactly as the game runs, it completes the level with the stars it claims.
+/// headless exactly as the game runs, it completes the level with the stars it claims and gives
+/// the very result line it gave when it was written.
 /// </summary>
 [Collection(SharedStateCollection.Name)]
 public sealed class ReplayFilesTests : IDisposable
@@ -40,6 +41,8 @@ public sealed class ReplayFilesTests : IDisposable
 
         Assert.True(result.Completed, $"{file}: {result}");
         Assert.Equal(stars, result.Stars);
+        // the whole line, time and fuel too: a change that shifts a flight shows here
+        Assert.Equal(claim.RootElement.GetProperty("result").GetString(), result.ToString());
         // the file is named after the level it plays
         Assert.Equal(file[..^".json".Length], script.Scene);
     }
