@@ -15,6 +15,12 @@ public static class Program
 
     private static int Run(DesktopOptions options)
     {
+        if (options.WriteIcons != null)
+        {
+            IconFiles.Write(options.WriteIcons);
+            Console.WriteLine("icon files written to " + Path.GetFullPath(options.WriteIcons));
+            return 0;
+        }
         if (options.DataDir != null) DataDirectory.Path = options.DataDir;
         if (DataDirectory.Ensure()) Log.OpenFile(Path.Combine(DataDirectory.Path, "zindle.log"));
         try

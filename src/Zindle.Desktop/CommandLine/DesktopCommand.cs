@@ -18,6 +18,7 @@ public static class DesktopCommand
         var screenshot = new Option<string?>("--screenshot") { Description = "After the last frame, save the window as PNG", HelpName = "FILE" };
         var font = new Option<string?>("--font") { Description = "TTF font file to draw text with (or the \"font\" setting in the data directory's desktop.json)", HelpName = "FILE" };
         var bench = new Option<bool>("--bench-render") { Description = "Measure frame times of a busy scene at 1280x720 and print them" };
+        var writeIcons = new Option<string?>("--write-icons") { Description = "Write the game's icon files (window, desktop entry, Windows, macOS) into DIR and stop", HelpName = "DIR" };
         var stats = new Option<bool>("--stats") { Description = "At exit, print frame and physics-step times, allocation per frame, garbage collections, peak memory, start-up and scene load times" };
 
         frames.Validators.Add(r =>
@@ -28,7 +29,7 @@ public static class DesktopCommand
 
         var root = new RootCommand("Zindle: a 2D physics puzzle game")
         {
-            level, scene, dataDir, headless, frames, replay, seed, screenshot, font, bench, stats,
+            level, scene, dataDir, headless, frames, replay, seed, screenshot, font, bench, stats, writeIcons,
         };
         root.SetAction(parsed => run(new DesktopOptions
         {
@@ -44,6 +45,7 @@ public static class DesktopCommand
             Font = parsed.GetValue(font),
             BenchRender = parsed.GetValue(bench),
             Stats = parsed.GetValue(stats),
+            WriteIcons = parsed.GetValue(writeIcons),
         }));
 
         var config = new InvocationConfiguration();

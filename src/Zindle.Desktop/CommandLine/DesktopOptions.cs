@@ -37,4 +37,7 @@ public sealed record DesktopOptions
 
     /// <summary>Print the run's performance figures at exit.</summary>
     public bool Stats { get; init; }
+
+    /// <summary>Write the icon files (window, desktop entry, Windows, macOS) into this folder and stop.</summary>
+    public string? WriteIcons { get; init; }
 }

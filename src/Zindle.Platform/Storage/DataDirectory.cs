@@ -29,12 +29,5 @@ public static class DataDirectory
         }
     }
 
-    private static string DefaultPath()
-    {
-        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
-            return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Zindle");
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return System.IO.Path.Combine(string.IsNullOrEmpty(xdg) ? System.IO.Path.Combine(home, ".local", "share") : xdg, "Zindle");
-    }
+    private static string DefaultPath() => UserDataFolder.For(UserDataFolder.Current, Environment.GetEnvironmentVariable);
 }

@@ -37,10 +37,12 @@ public static class DesktopProcess
     public static Result RunWithoutDisplay(IEnumerable<string> args, int timeoutSeconds = 120) =>
         Run("dotnet", [ProgramPath, .. args], new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null, ["SDL_VIDEODRIVER"] = null }, timeoutSeconds);
 
-    private static Result Run(string file, IEnumerable<string> args, IDictionary<string, string?>? environment, int timeoutSeconds)
+    /// <summary>Runs any program, with changes to the environment (null removes a variable), in a folder of its own when given.</summary>
+    public static Result Run(string file, IEnumerable<string> args, IDictionary<string, string?>? environment, int timeoutSeconds, string? workingDirectory = null)
     {
         var start = new ProcessStartInfo(file)
         {
+            WorkingDirectory = workingDirectory ?? "",
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
