@@ -65,10 +65,13 @@ for rid in "${rids[@]}"; do
       mkdir -p "$root"
       cp -a "$app"/. "$root"/
       mv "$root/Zindle.Desktop.exe" "$root/Zindle.exe"
+      # The program carries the icon itself only when built on Windows (the SDK writes it there alone);
+      # the ICO beside it serves shortcuts either way.
+      cp "$icons/Zindle.ico" "$root/Zindle.ico"
       archive=$out/$name.zip
       rm -f "$archive"
       (cd "$stage" && zip -qr "$archive" "$name")
-      check_archive "$archive" "$name/Zindle.exe" "$name/content/Scenes/MainMenu.json" "$name/Zindle.Desktop.dll"
+      check_archive "$archive" "$name/Zindle.exe" "$name/Zindle.ico" "$name/content/Scenes/MainMenu.json" "$name/Zindle.Desktop.dll"
       ;;
     osx-*)
       bundle=$stage/Zindle.app
