@@ -44,6 +44,7 @@ public static class GameModel
         LevelData = LoadJson<LevelDataCollection>(LevelJsonPath);
         ZindleUpgrades = LoadJson<ZindleUpgrades>(UpgradesJsonPath);
         GameSession = StorageManager.GetGameData();
+        if (GameSession != null) SessionRanges.Apply(GameSession, ZindleUpgrades);
         Log.Info("Path = " + StorageManager.GetFullPath());
         if (GameSession == null) InitializeGameSession();
         GameSession!.CurrentEpisode = 3;

@@ -107,7 +107,7 @@ public abstract class DragLauncher : Component
         PrepareLaunch();
         LaunchRatio = DefaultLaunchRatio;
         if (GameModel.Initialized && GameModel.ZindleUpgrades is { } upgrades && GameModel.GameSession is { } session)
-            LaunchRatio = upgrades.LaunchPowerRatio[session.LaunchPowerIndex];
+            LaunchRatio = upgrades.LaunchPowerRatioAt(session.LaunchPowerIndex, DefaultLaunchRatio);
     }
 
     /// <summary>Copies the body and its spark pool ahead, so the launch frame finds them built.</summary>

@@ -48,7 +48,7 @@ public sealed class FuelController : Component
         instance = this;
         float capacity = CapacityWithoutModel;
         if (GameModel.Initialized && GameModel.ZindleUpgrades is { } upgrades && GameModel.GameSession is { } session)
-            capacity = upgrades.FuelCapacity[session.FuelCapacityIndex];
+            capacity = upgrades.FuelCapacityAt(session.FuelCapacityIndex, CapacityWithoutModel);
         Fuel = capacity;
         MaxFuel = capacity;
         ShouldConsume = true;

@@ -78,7 +78,7 @@ public sealed class MovementController : Component
         rigidBody2D = GetComponent<RigidBody>();
         ForceMagnitude = ForceWithoutModel;
         if (GameModel.Initialized && GameModel.ZindleUpgrades is { } upgrades && GameModel.GameSession is { } session)
-            ForceMagnitude = upgrades.FuelPowerLevel[session.FuelPowerIndex];
+            ForceMagnitude = upgrades.FuelPowerAt(session.FuelPowerIndex, ForceWithoutModel);
     }
 
     protected override void OnPhysicsStep()

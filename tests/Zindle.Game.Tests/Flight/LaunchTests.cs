@@ -244,6 +244,28 @@ public sealed class LaunchTests : IDisposable
         Assert.Equal(150 - 50, bench.Fuel.Fuel, 3);
     }
 
+    [Theory]
+    [InlineData(2, 1)]
+    [InlineData(99, 1)]
+    [InlineData(-1, 0)]
+    public void An_upgrade_level_outside_its_table_uses_the_nearest_level_and_says_so_once(int level, int used)
+    {
+        GameModel.Initialized = true;
+        GameModel.ZindleUpgrades = new ZindleUpgrades { LaunchPowerRatio = { 1, 2 }, FuelPowerLevel = { 6, 9 }, FuelCapacity = { 100, 150 } };
+        GameModel.GameSession = new GameSession { LaunchPowerIndex = level, FuelPowerIndex = level, FuelCapacityIndex = level };
+        Log.Clear();
+        bench.Load();
+        bench.Load(); // a second level load finds the same level out of range: no second warning
+
+        Assert.Equal(new[] { 100f, 150f }[used], bench.Fuel.Fuel);
+        Assert.Equal(bench.Fuel.Fuel, bench.Fuel.MaxFuel);
+        bench.Slingshot(Start, Start + new Vec2(0, -5));
+        Assert.Equal(new Vec2(0, 5 * new[] { 1f, 2f }[used]), bench.RequireBody().GetComponent<RigidBody>()!.Velocity);
+        Assert.Equal(new[] { 6f, 9f }[used], bench.RequireBody().GetComponent<MovementController>()!.ForceMagnitude);
+        Assert.Equal(new[] { "FuelCapacity", "LaunchPowerRatio", "FuelPowerLevel" },
+            Log.Lines.Where(l => l.StartsWith("warning: upgrade level", StringComparison.Ordinal)).Select(l => l.Split(' ')[8]));
+    }
+
     private static void AssertNear(Vec2 expected, Vec2 actual, float tolerance = 1e-3f) =>
         Assert.True(Vec2.Distance(expected, actual) <= tolerance, $"expected {expected}, was {actual}");
 }
