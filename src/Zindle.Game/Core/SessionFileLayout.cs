@@ -3,14 +3,45 @@ namespace Zindle.Game.Core;
 /// <summary>
 /// The shape of the save file, shared by its writer and its reader: one "GameSession" class record
 /// whose members are the stored fields in declaration order (everything but the constant
-/// <see cref="GameSession.MaxStars"/>), and a nested "StarMap" record that holds the star map as
-/// two int arrays of equal length, ids ascending.
+/// <see cref="GameSession.MaxStars"/>), with the star map as the platform's own generic dictionary
+/// of ints, as its classic binary serialiser writes one: a record with a version, an equality
+/// comparer, a hash size and an array of key/value pair records. Saves of earlier releases hold
+/// the star map as a "StarMap" record of two int arrays of equal length, ids ascending; the reader
+/// still takes that form.
 /// </summary>
 internal static class SessionFileLayout
 {
     public const string ClassName = "GameSession";
-    public const string StarMapClassName = "StarMap";
     public const string LibraryName = "Zindle.Game";
+
+    /// <summary>The int type as the classic serialiser names it inside generic type names.</summary>
+    private const string Int32 = "[System.Int32, mscorlib, Version=4.0.0.0, Culture=neutral, PublicKeyToken=b77a5c561934e089]";
+
+    public const string Int32FullName = "System.Int32";
+    public const string GenericNamespace = "System.Collections.Generic.";
+
+    public const string DictionaryDefinition = GenericNamespace + "Dictionary`2";
+    public const string DictionaryClassName = DictionaryDefinition + "[" + Int32 + "," + Int32 + "]";
+    public const string ComparerClassName = GenericNamespace + "GenericEqualityComparer`1[" + Int32 + "]";
+
+    /// <summary>Every equality comparer of the platform's generic collections ends so ("GenericEqualityComparer`1", "ObjectEqualityComparer`1").</summary>
+    public const string ComparerDefinitionEnding = "EqualityComparer`1";
+
+    public const string PairDefinition = GenericNamespace + "KeyValuePair`2";
+    public const string PairClassName = PairDefinition + "[" + Int32 + "," + Int32 + "]";
+    public const string PairArrayClassName = PairClassName + "[]";
+
+    public const string DictionaryVersion = "Version";
+    public const string DictionaryComparer = "Comparer";
+    public const string DictionaryHashSize = "HashSize";
+
+    /// <summary>Left out by the classic serialiser when the dictionary has never held an entry.</summary>
+    public const string DictionaryPairs = "KeyValuePairs";
+
+    public const string PairKey = "key";
+    public const string PairValue = "value";
+
+    public const string StarMapClassName = "StarMap";
     public const string StarMapKeys = "Keys";
     public const string StarMapValues = "Values";
 

@@ -3,7 +3,7 @@ namespace Zindle.Game.Core;
 /// <summary>How one member of the session record is stored in the save file.</summary>
 internal enum SessionMemberKind
 {
-    /// <summary>The star map: a reference to a nested record of two parallel 32-bit int arrays.</summary>
+    /// <summary>The star map: a reference to a nested dictionary record (or, in older saves, a record of two parallel int arrays).</summary>
     StarMap,
     Boolean,
     Int32,

@@ -22,9 +22,7 @@ public sealed class CleanStartTests : IDisposable
         ClassRecord root = NrbfDecoder.DecodeClassRecord(File.OpenRead(Path.Combine(sandbox.DataDir, "PlayerData.gd")));
         Assert.Equal("GameSession", root.TypeName.FullName);
         Assert.Equal(3, root.GetInt32("CurrentEpisode"));
-        ClassRecord map = root.GetClassRecord("StarProgression")!;
-        Assert.Equal(new[] { 0, 28, 49, 59 }, ((SZArrayRecord<int>)map.GetArrayRecord("Keys")!).GetArray());
-        Assert.Equal(new[] { 0, 0, 0, 0 }, ((SZArrayRecord<int>)map.GetArrayRecord("Values")!).GetArray());
+        Assert.Equal(new[] { 0, 28, 49, 59 }.Select(id => KeyValuePair.Create(id, 0)), DecodedStarMap.Of(root));
         Assert.Contains(Log.Lines, l => l.StartsWith("info: Path = ", StringComparison.Ordinal));
         Assert.Empty(CoreSandbox.Warnings);
     }

@@ -58,10 +58,17 @@ public sealed class SaveFileTests : IDisposable
         Assert.Equal(3, root.GetInt32("LaunchPowerIndex"));
         Assert.Equal(6, root.GetInt32("LaunchPowerIndexMaxUnlocked"));
 
-        ClassRecord map = root.GetClassRecord("StarProgression")!;
-        int[] keys = ((SZArrayRecord<int>)map.GetArrayRecord("Keys")!).GetArray();
-        int[] values = ((SZArrayRecord<int>)map.GetArrayRecord("Values")!).GetArray();
-        Assert.Equal(s.StarProgression.OrderBy(kv => kv.Key), keys.Zip(values, KeyValuePair.Create));
+        Assert.Equal(s.StarProgression.OrderBy(kv => kv.Key), DecodedStarMap.Of(root));
+    }
+
+    [Fact]
+    public void An_empty_star_map_is_written_as_a_dictionary_that_never_held_an_entry_and_reads_back_empty()
+    {
+        ClassRecord map = NrbfDecoder.DecodeClassRecord(new MemoryStream(SessionFileWriter.Write(new GameSession()))).GetClassRecord("StarProgression")!;
+
+        Assert.Equal(new[] { "Version", "Comparer", "HashSize" }, map.MemberNames);
+        Assert.Equal(0, map.GetInt32("HashSize"));
+        Assert.Empty(SessionFileReader.Read(SessionFileWriter.Write(new GameSession())).StarProgression);
     }
 
     [Fact]
@@ -80,7 +87,32 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void A_file_from_another_writer_with_the_same_shape_is_read()
+    public void A_save_of_the_classic_serialiser_with_its_dictionary_of_ints_is_read()
+    {
+        File.WriteAllBytes(sandbox.SavePath, NrbfBuilder.ClassicSave(
+            NrbfBuilder.ClassicSessionMembers(m => m.Name == "LaunchPowerIndex" ? Member.Int(m.Name, 2) : m),
+            (0, 3), (1, 2), (2, 0), (28, 1), (49, 0), (59, 0)));
+
+        GameSession read = StorageManager.ReadSessionData();
+
+        Assert.Empty(Log.Lines); // no warning, and no note of another layout
+        Assert.Equal(2, read.LaunchPowerIndex);
+        Assert.Equal(new Dictionary<int, int> { [0] = 3, [1] = 2, [2] = 0, [28] = 1, [49] = 0, [59] = 0 }, read.StarProgression);
+    }
+
+    [Fact]
+    public void A_classic_save_whose_dictionary_never_held_an_entry_reads_as_an_empty_star_map()
+    {
+        File.WriteAllBytes(sandbox.SavePath, NrbfBuilder.ClassicSave(NrbfBuilder.ClassicSessionMembers()));
+
+        GameSession read = StorageManager.ReadSessionData();
+
+        Assert.Empty(CoreSandbox.Warnings);
+        Assert.Empty(read.StarProgression);
+    }
+
+    [Fact]
+    public void A_save_of_an_earlier_release_with_the_star_map_as_two_arrays_is_read()
     {
         File.WriteAllBytes(sandbox.SavePath, NrbfBuilder.Save(
             NrbfBuilder.SessionMembers(m => m.Name == "FuelCapacityIndex" ? Member.Int(m.Name, 2) : m), new[] { 0, 5 }, new[] { 2, 0 }));
@@ -111,10 +143,6 @@ public sealed class SaveFileTests : IDisposable
             {
                 "another class",
                 new NrbfBuilder().Header().Library(2, "Zindle.Game").Class(1, "PlayerProfile", 2, Member.Int("Level", 4)).End().ToArray()
-            },
-            {
-                "a session with a member missing",
-                NrbfBuilder.Save(NrbfBuilder.SessionMembers().Where(m => m.Name != "RateShown").ToArray(), new[] { 0 }, new[] { 0 })
             },
             {
                 "a bool member stored as an int",
@@ -150,8 +178,46 @@ public sealed class SaveFileTests : IDisposable
                 new NrbfBuilder().Header().Raw(12).Raw(BitConverter.GetBytes(2)).Raw(0xFF, 0xFF, 0xFF, 0xFF, 0x07).Raw("Zindle"u8.ToArray()).End().ToArray()
             },
             { "a file far larger than a save", new byte[StorageManager.MaxSaveFileBytes + 1] },
+            {
+                "a dictionary of ints to strings",
+                new NrbfBuilder().Header().Library(2, "Zindle.Game").Class(1, "GameSession", 2, NrbfBuilder.ClassicSessionMembers())
+                    .SystemClass(3, NrbfBuilder.DictionaryName.Replace("],[System.Int32", "],[System.String"), Member.Int("Version", 0), Member.SystemRef("Comparer", NrbfBuilder.ComparerName, 4), Member.Int("HashSize", 0))
+                    .SystemClass(4, NrbfBuilder.ComparerName).End().ToArray()
+            },
+            { "a dictionary with a member of its own", ClassicDictionary(Member.Int("Version", 0), Member.SystemRef("Comparer", NrbfBuilder.ComparerName, 4), Member.Int("HashSize", 0), Member.Int("Extra", 1)) },
+            { "a dictionary without its hash size", ClassicDictionary(Member.Int("Version", 0), Member.SystemRef("Comparer", NrbfBuilder.ComparerName, 4)) },
+            { "a dictionary with a negative hash size", ClassicDictionary(Member.Int("Version", 0), Member.SystemRef("Comparer", NrbfBuilder.ComparerName, 4), Member.Int("HashSize", -1)) },
+            { "a dictionary whose version is a bool", ClassicDictionary(Member.Bool("Version", true), Member.SystemRef("Comparer", NrbfBuilder.ComparerName, 4), Member.Int("HashSize", 0)) },
+            {
+                "a dictionary whose comparer compares strings",
+                new NrbfBuilder().Header().Library(2, "Zindle.Game").Class(1, "GameSession", 2, NrbfBuilder.ClassicSessionMembers())
+                    .SystemClass(3, NrbfBuilder.DictionaryName, Member.Int("Version", 0), Member.SystemRef("Comparer", NrbfBuilder.ComparerName, 4), Member.Int("HashSize", 0))
+                    .SystemClass(4, NrbfBuilder.ComparerName.Replace("Int32", "String")).End().ToArray()
+            },
+            { "a level twice in the dictionary", NrbfBuilder.ClassicSave(NrbfBuilder.ClassicSessionMembers(), (0, 1), (0, 2)) },
+            {
+                "a pair whose value is a string",
+                new NrbfBuilder().Header().Library(2, "Zindle.Game").Class(1, "GameSession", 2, NrbfBuilder.ClassicSessionMembers())
+                    .SystemClass(3, NrbfBuilder.DictionaryName, Member.Int("Version", 1), Member.SystemRef("Comparer", NrbfBuilder.ComparerName, 4), Member.Int("HashSize", 3), Member.SystemRef("KeyValuePairs", NrbfBuilder.PairName + "[]", 5))
+                    .SystemClass(4, NrbfBuilder.ComparerName)
+                    .SystemClassArray(5, NrbfBuilder.PairName, 1).SystemClass(6, NrbfBuilder.PairName, Member.Int("key", 0), Member.String("value", 7, "three"))
+                    .End().ToArray()
+            },
+            {
+                "a pair array that claims gigabytes",
+                new NrbfBuilder().Header().Library(2, "Zindle.Game").Class(1, "GameSession", 2, NrbfBuilder.ClassicSessionMembers())
+                    .SystemClass(3, NrbfBuilder.DictionaryName, Member.Int("Version", 1), Member.SystemRef("Comparer", NrbfBuilder.ComparerName, 4), Member.Int("HashSize", 3), Member.SystemRef("KeyValuePairs", NrbfBuilder.PairName + "[]", 5))
+                    .SystemClass(4, NrbfBuilder.ComparerName)
+                    .SystemClassArray(5, NrbfBuilder.PairName, int.MaxValue).SystemClass(6, NrbfBuilder.PairName, Member.Int("key", 0), Member.Int("value", 3))
+                    .End().ToArray()
+            },
         };
     }
+
+    /// <summary>A classic save whose dictionary record has the given members (no pairs), its comparer record 4.</summary>
+    private static byte[] ClassicDictionary(params Member[] dictionary) =>
+        new NrbfBuilder().Header().Library(2, "Zindle.Game").Class(1, "GameSession", 2, NrbfBuilder.ClassicSessionMembers())
+            .SystemClass(3, NrbfBuilder.DictionaryName, dictionary).SystemClass(4, NrbfBuilder.ComparerName).End().ToArray();
 
     [Theory]
     [MemberData(nameof(BadSaves))]

@@ -1,11 +1,13 @@
 using System.Text;
 using CsCheck;
 using Zindle.Game.Core;
+using Zindle.Game.Tests.Core;
 
 namespace Zindle.Game.Tests.Reliability;
 
 /// <summary>
-/// Generators of save files for the reader: valid saves written by our writer, the same saves
+/// Generators of save files for the reader: valid saves written by our writer (and in the form
+/// earlier releases wrote), the same saves
 /// damaged in the ways disks, copies and hand edits damage files (bit flips, bytes put in or
 /// taken out, cut short, spliced), length and count fields set to huge or negative values, and
 /// streams of random records in the binary format.
@@ -76,7 +78,22 @@ internal static class SaveFileInputs
             return s;
         });
 
-    public static readonly Gen<byte[]> ValidSave = Session.Select(SessionFileWriter.Write);
+    public static readonly Gen<byte[]> ValidSave = Gen.Frequency(
+        (3, Session.Select(SessionFileWriter.Write)),
+        (1, Session.Select(EarlierReleaseSave)));
+
+    /// <summary>The record as earlier releases wrote it: the star map as two int arrays.</summary>
+    private static byte[] EarlierReleaseSave(GameSession s)
+    {
+        NrbfBuilder.Member[] members = NrbfBuilder.SessionMembers(m => SessionFileLayout.Members.Single(k => k.Name == m.Name) switch
+        {
+            { Kind: SessionMemberKind.Boolean } k => NrbfBuilder.Member.Bool(m.Name, (bool)k.Get(s)),
+            { Kind: SessionMemberKind.Int32 } k => NrbfBuilder.Member.Int(m.Name, (int)k.Get(s)),
+            _ => m,
+        });
+        int[] ids = s.StarProgression.Keys.Order().ToArray();
+        return NrbfBuilder.Save(members, ids, ids.Select(id => s.StarProgression[id]).ToArray());
+    }
 
     /// <summary>A position inside a file of any length, drawn before the length is known.</summary>
     private static readonly Gen<uint> Spot = Gen.UInt;
@@ -126,7 +143,8 @@ internal static class SaveFileInputs
             }))));
 
     private static Gen<string> Name => Gen.Frequency(
-        (3, Gen.OneOf("GameSession", "StarMap", "Keys", "Values", "PlayMusic", "Zindle.Game", "System.Int32")),
+        (3, Gen.OneOf("GameSession", "StarMap", "Keys", "Values", "PlayMusic", "Zindle.Game", "System.Int32",
+            "Version", "Comparer", "HashSize", "KeyValuePairs", "key", "value", NrbfBuilder.DictionaryName, NrbfBuilder.PairName)),
         (1, Gen.String[Gen.Char['A', 'z'], 0, 24]));
 
     /// <summary>A stream that starts like a save and goes on with random records.</summary>
@@ -140,7 +158,8 @@ internal static class SaveFileInputs
 
     /// <summary>Every kind of input, mostly damaged saves of ours.</summary>
     public static readonly Gen<SaveFileInput> Any = Gen.Frequency(
-        (50, Session.Select(s => new SaveFileInput("an untouched save", SessionFileWriter.Write(s), s))),
+        (40, Session.Select(s => new SaveFileInput("an untouched save", SessionFileWriter.Write(s), s))),
+        (10, Session.Select(s => new SaveFileInput("an untouched save of an earlier release", EarlierReleaseSave(s), s))),
         (700, Gen.Select(ValidSave, Mutation.Array[1, 4], (save, steps) => new SaveFileInput(
             string.Join(", then ", steps.Select(m => m.Name)),
             steps.Aggregate(save, (d, m) => m.Apply(d))))),
@@ -242,6 +261,9 @@ internal static class SaveFileInputs
         }
         for (int i = 0; i + 9 < d.Length; i++)
             if (d[i] == ArraySinglePrimitive && d[i + 9] == PrimitiveInt32) found.Add(i + 5);
+        // The length of a one-dimensional array of records: type, id, array kind 0, rank 1, length.
+        for (int i = 0; i + 14 <= d.Length; i++)
+            if (d[i] == BinaryArray && d[i + 5] == 0 && BitConverter.ToInt32(d, i + 6) == 1) found.Add(i + 10);
         return found;
     }
 }
