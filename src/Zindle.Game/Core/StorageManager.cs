@@ -11,8 +11,14 @@ public static class StorageManager
 {
     public const string SaveFileName = "PlayerData.gd";
 
-    /// <summary>Where an unreadable save is kept, beside the new one, instead of being overwritten.</summary>
+    /// <summary>
+    /// How the name of an unreadable save kept beside the new one ends; each is kept under a name
+    /// of its own (<see cref="UnreadableName"/>), never over an earlier one.
+    /// </summary>
     public const string UnreadableSuffix = ".bad";
+
+    /// <summary>Names tried for one unreadable save within the same second before giving up.</summary>
+    private const int UnreadableNamesPerSecond = 100;
 
     /// <summary>The new file is written here first, then moved over the old one.</summary>
     public const string TemporarySuffix = ".tmp";
@@ -44,7 +50,7 @@ public static class StorageManager
     /// <summary>
     /// The stored record, or a fresh one when the file cannot be used. A fresh record has the first
     /// level of every episode unlocked, as a first run does, and is not written here: the next save
-    /// writes it. An unreadable file is kept as "PlayerData.gd.bad".
+    /// writes it. An unreadable file is kept aside under a time-stamped name of its own.
     /// </summary>
     public static GameSession ReadSessionData()
     {
@@ -226,19 +232,53 @@ public static class StorageManager
         return session;
     }
 
-    /// <summary>Moves an unreadable save aside so that the next save does not destroy what may still be recovered.</summary>
+    /// <summary>
+    /// Moves an unreadable save aside so that the next save does not destroy what may still be
+    /// recovered. Every one is kept: a name already taken (an earlier unreadable save, a folder)
+    /// is passed over for the next.
+    /// </summary>
     private static void KeepUnreadable(string path)
     {
         try
         {
             var info = new FileInfo(path);
             if (!info.Exists || info.Length == 0) return; // nothing in it worth keeping
-            File.Move(path, path + UnreadableSuffix, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning("the unreadable PlayerData could not be kept aside: " + e.Message);
+            return;
         }
+
+        DateTime now = DateTime.UtcNow;
+        string? lastError = null;
+        for (int attempt = 1; attempt <= UnreadableNamesPerSecond; attempt++)
+        {
+            string kept = UnreadableName(path, now, attempt);
+            if (Path.Exists(kept)) continue;
+            try
+            {
+                // Without overwriting: a name taken meanwhile fails here and the next is tried.
+                File.Move(path, kept, overwrite: false);
+                Log.Info("the unreadable PlayerData is kept as " + Path.GetFileName(kept));
+                return;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                lastError = e.Message;
+                if (e is UnauthorizedAccessException) break; // a folder that refuses the move refuses every name
+            }
+        }
+        Log.Warning("the unreadable PlayerData could not be kept aside: " + (lastError ?? "every name for it is taken"));
+    }
+
+    /// <summary>
+    /// The name an unreadable save is kept under: the save's own name, the time in UTC and, from
+    /// the second attempt within one second, a number ("PlayerData.gd.2027-01-02T04-49-41Z-2.bad").
+    /// </summary>
+    internal static string UnreadableName(string path, DateTime utc, int attempt)
+    {
+        string stamp = utc.ToString("yyyy-MM-dd'T'HH-mm-ss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        return $"{path}.{stamp}{(attempt == 1 ? "" : "-" + attempt)}{UnreadableSuffix}";
     }
 
     private static void CreateEmptyFile(string path)

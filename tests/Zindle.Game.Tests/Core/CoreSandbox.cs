@@ -41,6 +41,10 @@ internal sealed class CoreSandbox : IDisposable
         ResourceStore.ContentRoot = root;
     }
 
+    /// <summary>The unreadable saves kept aside in a data directory, oldest name first.</summary>
+    public static string[] KeptUnreadable(string dataDir) =>
+        Directory.GetFiles(dataDir, StorageManager.SaveFileName + ".*" + StorageManager.UnreadableSuffix).Order(StringComparer.Ordinal).ToArray();
+
     public void WriteSave(GameSession session) => File.WriteAllBytes(SavePath, SessionFileWriter.Write(session));
 
     public void Dispose()

@@ -243,7 +243,7 @@ public sealed class SaveFileTests : IDisposable
 
         if (content.Length > 0)
         {
-            Assert.Equal(content, File.ReadAllBytes(sandbox.SavePath + ".bad"));
+            Assert.Equal(content, File.ReadAllBytes(Assert.Single(CoreSandbox.KeptUnreadable(sandbox.DataDir))));
             Assert.False(File.Exists(sandbox.SavePath));
         }
     }
@@ -257,7 +257,7 @@ public sealed class SaveFileTests : IDisposable
         GameModel.Initialize();
 
         foreach (int id in new[] { 0, 28, 49, 59 }) Assert.True(GameModel.IsLevelUnlocked(id), $"level {id}");
-        Assert.Equal(garbage, File.ReadAllBytes(sandbox.SavePath + ".bad"));
+        Assert.Equal(garbage, File.ReadAllBytes(Assert.Single(CoreSandbox.KeptUnreadable(sandbox.DataDir))));
         Log.Clear();
         GameSession reread = StorageManager.ReadSessionData();
         Assert.Empty(CoreSandbox.Warnings);

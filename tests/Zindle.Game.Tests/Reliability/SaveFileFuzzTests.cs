@@ -121,7 +121,7 @@ public sealed class SaveFileFuzzTests : IDisposable
         // Fresh files rather than overwritten ones: replacing a file makes the file system flush
         // it, which would cost far more than the read being measured.
         File.Delete(sandbox.SavePath);
-        File.Delete(sandbox.SavePath + StorageManager.UnreadableSuffix);
+        foreach (string kept in CoreSandbox.KeptUnreadable(DataDirectory.Path)) File.Delete(kept);
         File.WriteAllBytes(sandbox.SavePath, bytes);
         Log.Clear();
         long before = GC.GetAllocatedBytesForCurrentThread();
