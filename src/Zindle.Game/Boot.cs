@@ -15,14 +15,16 @@ public static class Boot
     public static Action<GameHost>? InstallContent { get; set; }
 
     /// <summary>
-    /// Loads the start scene, whose start-up initialises the model; with <paramref name="level"/>,
-    /// runs that start-up's first frame and then loads the level, so a level never runs on an
-    /// uninitialised model.
+    /// Checks the model's content files, then loads the start scene, whose start-up initialises the
+    /// model; with <paramref name="level"/>, runs that start-up's first frame and then loads the
+    /// level, so a level never runs on an uninitialised model.
     /// </summary>
     public static void Start(GameHost host, string? level = null)
     {
         GameContent.Install(host);
         InstallContent?.Invoke(host);
+        // A bad catalogue or upgrade file stops the start here, named, rather than leaving the model uninitialised.
+        Core.ModelContent.CheckForStart(Core.GameModel.LevelJsonPath, Core.GameModel.UpgradesJsonPath);
         host.Scenes.LoadNow(StartScene);
         if (level != null)
         {

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Zindle.Platform;
 
 namespace Zindle.Game.Core;
@@ -31,18 +30,11 @@ public static class GameModel
     /// <summary>What level lookups return before initialisation, when a level runs without the start-up scene.</summary>
     public static Core.LevelData MockupLevelData = new();
 
-    /// <summary>Keys match field names exactly; each entry starts from the defaults of a new record and unknown keys are ignored.</summary>
-    private static readonly JsonSerializerOptions JsonOptions = new()
-    {
-        IncludeFields = true,
-        PropertyNameCaseInsensitive = false,
-    };
-
     /// <summary>Loads the catalogue and the tables, reads or makes the session record, and opens the first three episodes.</summary>
     public static void Initialize()
     {
-        LevelData = LoadJson<LevelDataCollection>(LevelJsonPath);
-        ZindleUpgrades = LoadJson<ZindleUpgrades>(UpgradesJsonPath);
+        LevelData = ModelContent.ReadCatalogue(LevelJsonPath);
+        ZindleUpgrades = ModelContent.ReadUpgrades(UpgradesJsonPath);
         GameSession = StorageManager.GetGameData();
         if (GameSession != null) SessionRanges.Apply(GameSession, ZindleUpgrades);
         Log.Info("Path = " + StorageManager.GetFullPath());
@@ -89,14 +81,6 @@ public static class GameModel
 
     /// <summary>The number of star map entries minus one.</summary>
     public static int GetLastLevel() => (GameSession?.StarProgression.Count ?? 0) - 1;
-
-    private static T LoadJson<T>(string path) where T : class
-    {
-        string text = ResourceStore.LoadText(path)
-            ?? throw new InvalidDataException($"the resource \"{path}\" is missing from the content folder {ResourceStore.ContentRoot}");
-        return JsonSerializer.Deserialize<T>(text, JsonOptions)
-            ?? throw new InvalidDataException($"the resource \"{path}\" holds no object");
-    }
 
     /// <summary>Back to the state at program start, listeners included; for tests.</summary>
     internal static void Reset()
