@@ -15,20 +15,20 @@ internal static class SessionFileLayout
     public const string LibraryName = "Zindle.Game";
 
     /// <summary>The int type as the classic serialiser names it inside generic type names.</summary>
-    private const string Int32 = "[System.Int32, mscorlib, Version=4.0.0.0, Culture=neutral, PublicKeyToken=b77a5c561934e089]";
+    private const string Int32Argument = "[System.Int32, mscorlib, Version=4.0.0.0, Culture=neutral, PublicKeyToken=b77a5c561934e089]";
 
     public const string Int32FullName = "System.Int32";
     public const string GenericNamespace = "System.Collections.Generic.";
 
     public const string DictionaryDefinition = GenericNamespace + "Dictionary`2";
-    public const string DictionaryClassName = DictionaryDefinition + "[" + Int32 + "," + Int32 + "]";
-    public const string ComparerClassName = GenericNamespace + "GenericEqualityComparer`1[" + Int32 + "]";
+    public const string DictionaryClassName = DictionaryDefinition + "[" + Int32Argument + "," + Int32Argument + "]";
+    public const string ComparerClassName = GenericNamespace + "GenericEqualityComparer`1[" + Int32Argument + "]";
 
     /// <summary>Every equality comparer of the platform's generic collections ends so ("GenericEqualityComparer`1", "ObjectEqualityComparer`1").</summary>
     public const string ComparerDefinitionEnding = "EqualityComparer`1";
 
     public const string PairDefinition = GenericNamespace + "KeyValuePair`2";
-    public const string PairClassName = PairDefinition + "[" + Int32 + "," + Int32 + "]";
+    public const string PairClassName = PairDefinition + "[" + Int32Argument + "," + Int32Argument + "]";
     public const string PairArrayClassName = PairClassName + "[]";
 
     public const string DictionaryVersion = "Version";
