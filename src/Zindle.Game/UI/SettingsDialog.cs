@@ -123,9 +123,8 @@ public sealed class SettingsDialog : Component
         ResetConfirmation?.SetActive(false);
         if (GameModel.GameSession is not { } session) return;
         session.ResetProgress();
-        StorageManager.SaveGame();
         Log.Info("progress reset: stars, unlocked levels and upgrades are back to a first run's");
-        Close();
+        Close(); // saves the record
         SceneSwitcher.GetInstance()?.LoadMenu();
     }
 
