@@ -73,7 +73,7 @@ public sealed class AudioMirror : IDisposable
             voices[source] = voice;
         }
         voice.SeenFrame = frame;
-        float volume = Math.Clamp(source.Volume, 0, 1);
+        float volume = source.HeardVolume;
         if (source.PlayCount != voice.PlayCount)
         {
             voice.PlayCount = source.PlayCount;

@@ -5,7 +5,9 @@ namespace Zindle.Desktop;
 
 /// <summary>
 /// The window's own settings, kept in desktop.json in the data directory: the size it had when
-/// it was last closed, whether it was fullscreen, and the font to draw text with.
+/// it was last closed, whether it was fullscreen, the font to draw text with, and the music and
+/// sound volumes. The volumes live here, not in the save file, because the save file holds
+/// exactly the game's record and no member more.
 /// </summary>
 public sealed class DesktopSettings
 {
@@ -18,6 +20,10 @@ public sealed class DesktopSettings
     public int Width { get; set; } = DefaultWidth;
     public int Height { get; set; } = DefaultHeight;
     public bool Fullscreen { get; set; }
+
+    /// <summary>Music and sound effect volumes, 0 to 1, as set in the game's settings.</summary>
+    public float MusicVolume { get; set; } = 1;
+    public float SoundVolume { get; set; } = 1;
 
     /// <summary>A TTF file to draw text with instead of the system's font.</summary>
     public string? Font { get; set; }
@@ -40,6 +46,22 @@ public sealed class DesktopSettings
             Log.Warning($"cannot read {file}, using the default window settings: {e.Message}");
             return new DesktopSettings();
         }
+    }
+
+    /// <summary>Hands the stored fullscreen flag and volumes to the game.</summary>
+    public void CopyTo(PlayerPreferences preferences)
+    {
+        preferences.Fullscreen = Fullscreen;
+        preferences.MusicVolume = MusicVolume;
+        preferences.SoundVolume = SoundVolume;
+    }
+
+    /// <summary>Takes what the player set in the game.</summary>
+    public void CopyFrom(PlayerPreferences preferences)
+    {
+        Fullscreen = preferences.Fullscreen;
+        MusicVolume = preferences.MusicVolume;
+        SoundVolume = preferences.SoundVolume;
     }
 
     public void Save(string directory)

@@ -38,6 +38,7 @@ public sealed class ZindleWindow : Microsoft.Xna.Framework.Game
         this.host = host;
         this.options = options;
         this.settings = settings;
+        settings.CopyTo(host.Preferences);
         this.fontFile = fontFile;
         Benchmark = benchmark;
         windowedSize = new Point(settings.Width, settings.Height);
@@ -108,7 +109,7 @@ public sealed class ZindleWindow : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         base.Initialize();
-        if (settings.Fullscreen && !Benchmark) SetFullscreen(true);
+        if (host.Preferences.Fullscreen && !Benchmark) SetFullscreen(true);
     }
 
     protected override void LoadContent()
@@ -124,6 +125,7 @@ public sealed class ZindleWindow : Microsoft.Xna.Framework.Game
         host.Scenes.Loaded += (_, _) => renderer?.PrepareTextures(host.Scene);
         audio = Benchmark ? null : new AudioMirror();
         host.Quit = Exit;
+        host.Preferences.Store = KeepSettings;
     }
 
     /// <summary>
@@ -146,7 +148,9 @@ public sealed class ZindleWindow : Microsoft.Xna.Framework.Game
         host.Screen.Height = size.Y;
 
         keys.Update(host.Input, IsActive);
-        if (keys.FullscreenPressed && !Benchmark) SetFullscreen(!graphics.IsFullScreen);
+        if (keys.FullscreenPressed) host.Preferences.Fullscreen = !host.Preferences.Fullscreen;
+        // The game's settings may switch it too; the window follows whichever did.
+        if (host.Preferences.Fullscreen != graphics.IsFullScreen && !Benchmark) SetFullscreen(host.Preferences.Fullscreen);
         if (keys.ScreenshotReleased) pendingScreenshot = Screenshot.NextFileInDataDirectory();
         if (Replay != null) Replay.Feed(host, frames);
         else pointer.Update(host.Input, IsActive, size.X, size.Y);
@@ -214,14 +218,18 @@ public sealed class ZindleWindow : Microsoft.Xna.Framework.Game
             long after = Math.Max(1, frames - ProfileWarmUpFrames);
             Console.WriteLine($"frame parts: managed allocation per frame after the first {ProfileWarmUpFrames} frames: drawing and audio {(DrawAllocatedBytes - drawAllocatedAtWarmUp) / after} B (audio {(AudioAllocatedBytes - audioAllocatedAtWarmUp) / after} B), the host's ticks {(TickAllocatedBytes - tickAllocatedAtWarmUp) / after} B");
         }
-        if (!Benchmark && DataDirectory.Ensure())
-        {
-            settings.Width = windowedSize.X;
-            settings.Height = windowedSize.Y;
-            settings.Fullscreen = graphics.IsFullScreen;
-            settings.Save(DataDirectory.Path);
-        }
+        KeepSettings(host.Preferences);
         base.OnExiting(sender, args);
+    }
+
+    /// <summary>Writes desktop.json: the windowed size, and what the player set in the game.</summary>
+    private void KeepSettings(PlayerPreferences preferences)
+    {
+        if (Benchmark || !DataDirectory.Ensure()) return;
+        settings.Width = windowedSize.X;
+        settings.Height = windowedSize.Y;
+        settings.CopyFrom(preferences);
+        settings.Save(DataDirectory.Path);
     }
 
     protected override void UnloadContent()

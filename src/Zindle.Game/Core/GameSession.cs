@@ -12,7 +12,8 @@ public sealed class GameSession
 
     /// <summary>
     /// Level id to best stars. An entry means the level is unlocked; 0 means not yet completed.
-    /// Changed only through <see cref="AddLevel"/>, and entries are never removed.
+    /// Changed only through <see cref="AddLevel"/>; entries are removed only when the player resets
+    /// the progress (<see cref="ResetProgress"/>).
     /// </summary>
     public readonly Dictionary<int, int> StarProgression = new();
 
@@ -52,6 +53,19 @@ public sealed class GameSession
             StarProgression.Add(id, value);
         }
         StorageManager.SaveGame();
+    }
+
+    /// <summary>
+    /// Back to a first run's progress without saving: only the first level of each episode
+    /// unlocked, with no stars, and every upgrade level 0. The settings, the open episode and the
+    /// rating flags stay, since they are not progress.
+    /// </summary>
+    public void ResetProgress()
+    {
+        StarProgression.Clear();
+        UnlockEpisodeStarts();
+        FuelPowerIndex = FuelCapacityIndex = LaunchPowerIndex = 0;
+        FuelPowerIndexMaxUnlocked = FuelCapacityIndexMaxUnlocked = LaunchPowerIndexMaxUnlocked = 0;
     }
 
     /// <summary>

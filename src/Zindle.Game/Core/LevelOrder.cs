@@ -77,6 +77,14 @@ public static class LevelOrder
         return episode + 1;
     }
 
+    /// <summary>The level ids of an episode (1 to 4), in order; none for any other number.</summary>
+    public static IEnumerable<int> LevelsOfEpisode(int episode)
+    {
+        if (episode < 1 || episode > EpisodeFirstLevels.Count) yield break;
+        int end = episode < EpisodeFirstLevels.Count ? EpisodeFirstLevels[episode] : LastLevel + 1;
+        for (int id = EpisodeFirstLevels[episode - 1]; id < end; id++) yield return id;
+    }
+
     /// <summary>The number a level button shows: the level's place within its episode, from 1.</summary>
     public static int NumberInEpisode(int id) => id - EpisodeFirstLevels[EpisodeOf(id) - 1] + 1;
 }

@@ -37,8 +37,8 @@ public sealed class EscapeKeyController : Component
     private void InMenu()
     {
         if (TutorialDialogController.instance is { IsShown: true } tutorial) tutorial.Hide();
-        else if (SettingsDialog.instance is { IsShown: true } settings) settings.Hide();
-        else if (UpgradesShopController.Instance is { IsShown: true } shop) shop.Hide();
+        else if (SettingsDialog.instance is { IsShown: true } settings) settings.CloseTopmost();
+        else if (UpgradesShopController.Instance is { IsShown: true } shop) shop.Cancel();
         else if (TopmostLevelPanel() is { } panel) panel.Hide();
         else if (EpisodeSelectorController.GetInstance() is { IsShown: true } episodes) episodes.Hide();
     }

@@ -3,30 +3,32 @@ using Zindle.Platform;
 
 namespace Zindle.Game.UI;
 
-/// <summary>The one-time request to rate the game, shown over the first level-complete dialog of a record.</summary>
+/// <summary>
+/// The one-time invitation to the game's own page, shown over the first level-complete dialog of
+/// a record. With no page set in the configuration it never shows.
+/// </summary>
 public sealed class RateDialogController : Component
 {
     public static RateDialogController? instance;
 
-    private string StoreUrl = "";
-    private readonly string AndroidUrl = StoreLink.Url();
-
-    /// <summary>The page the rate button opens.</summary>
-    public string Url => StoreUrl;
+    /// <summary>The page the visit button opens; empty takes the one set in the configuration.</summary>
+    public string PageUrl = "";
 
     protected override void OnCreated()
     {
-        StoreUrl = AndroidUrl;
+        if (PageUrl.Length == 0) PageUrl = GamePage.Url() ?? "";
         instance = this;
     }
 
     protected override void OnStart() => Hide();
 
-    /// <summary>How many times the dialog has been asked to show since the level began.</summary>
+    /// <summary>How many times the dialog has shown since the level began.</summary>
     public int ShowCount { get; private set; }
 
+    /// <summary>Shows the invitation and records that it was shown; does nothing when there is no page to visit.</summary>
     public void Show()
     {
+        if (PageUrl.Length == 0) return;
         ShowCount++;
         if (GameModel.GameSession is { } session) session.RateShown = true;
         StorageManager.SaveGame();
@@ -37,9 +39,10 @@ public sealed class RateDialogController : Component
 
     public void OnRateButtonClicked()
     {
+        if (PageUrl.Length == 0) return;
         if (GameModel.GameSession is { } session) session.RatePresssed = true;
         StorageManager.SaveGame();
-        Host.OpenUrl(StoreUrl);
+        Host.OpenUrl(PageUrl);
     }
 
     internal static void Reset() => instance = null;

@@ -4,8 +4,9 @@ using Zindle.Platform;
 namespace Zindle.Game.UI;
 
 /// <summary>
-/// The settings: music, sound effects and the minimal mode. Each switch changes the record at
-/// once; the record is saved when the dialog closes.
+/// The settings: music, sound effects and the minimal mode (kept in the record), the music and
+/// sound volumes and fullscreen (kept with the window's settings on this machine), and resetting
+/// the progress after a confirmation. Each control acts at once; closing the dialog saves both.
 /// </summary>
 public sealed class SettingsDialog : Component
 {
@@ -14,6 +15,12 @@ public sealed class SettingsDialog : Component
     public UiToggle? MusicToggle;
     public UiToggle? SoundToggle;
     public UiToggle? MinimalToggle;
+    public UiToggle? FullscreenToggle;
+    public UiSlider? MusicVolumeSlider;
+    public UiSlider? SoundVolumeSlider;
+
+    /// <summary>The question that a press of "Reset progress" opens above the settings.</summary>
+    public SceneObject? ResetConfirmation;
 
     protected override void OnStart()
     {
@@ -30,7 +37,21 @@ public sealed class SettingsDialog : Component
         MinimalToggle?.SetIsOnWithoutNotify(session.IsMinimal);
     }
 
-    public void Show() => Object.SetActive(true);
+    /// <summary>The machine's settings, read at each opening: fullscreen may have been switched with a key since.</summary>
+    private void ShowPreferences()
+    {
+        PlayerPreferences preferences = Host.Preferences;
+        FullscreenToggle?.SetIsOnWithoutNotify(preferences.Fullscreen);
+        MusicVolumeSlider?.SetValueWithoutNotify(preferences.MusicVolume);
+        SoundVolumeSlider?.SetValueWithoutNotify(preferences.SoundVolume);
+    }
+
+    public void Show()
+    {
+        ShowPreferences();
+        ResetConfirmation?.SetActive(false);
+        Object.SetActive(true);
+    }
 
     public void Hide()
     {
@@ -38,7 +59,21 @@ public sealed class SettingsDialog : Component
         StorageManager.SaveGame();
     }
 
+    /// <summary>The player closes the dialog: the record and the machine's settings are both kept.</summary>
+    public void Close()
+    {
+        Hide();
+        Host.Preferences.Save();
+    }
+
     public bool IsShown => Object.Scene != null && Object.ActiveSelf;
+
+    /// <summary>Escape: the reset question goes first (as a cancel), then the dialog itself.</summary>
+    public void CloseTopmost()
+    {
+        if (IsResetAsked) CancelResetProgress();
+        else Close();
+    }
 
     public void OnValueChangeMusic()
     {
@@ -56,6 +91,41 @@ public sealed class SettingsDialog : Component
     public void OnValueChangeMinimal()
     {
         if (GameModel.GameSession is { } session && MinimalToggle != null) session.IsMinimal = MinimalToggle.IsOn;
+    }
+
+    public void OnValueChangeFullscreen()
+    {
+        if (FullscreenToggle != null) Host.Preferences.Fullscreen = FullscreenToggle.IsOn;
+    }
+
+    public void OnMusicVolumeChange()
+    {
+        if (MusicVolumeSlider != null) Host.Preferences.MusicVolume = MusicVolumeSlider.Value;
+    }
+
+    public void OnSoundVolumeChange()
+    {
+        if (SoundVolumeSlider != null) Host.Preferences.SoundVolume = SoundVolumeSlider.Value;
+    }
+
+    public bool IsResetAsked => ResetConfirmation is { ActiveInHierarchy: true };
+
+    public void AskResetProgress() => ResetConfirmation?.SetActive(true);
+
+    public void CancelResetProgress() => ResetConfirmation?.SetActive(false);
+
+    /// <summary>
+    /// Forgets stars, unlocked levels and upgrades (the settings stay), saves, and opens the menu
+    /// afresh so that every episode card and level button shows the new record.
+    /// </summary>
+    public void ConfirmResetProgress()
+    {
+        ResetConfirmation?.SetActive(false);
+        if (GameModel.GameSession is not { } session) return;
+        session.ResetProgress();
+        Log.Info("progress reset: stars, unlocked levels and upgrades are back to a first run's");
+        Close(); // saves the record
+        SceneSwitcher.GetInstance()?.LoadMenu();
     }
 
     internal static void Reset() => instance = null;

@@ -6,7 +6,8 @@ namespace Zindle.Game.UI;
 
 /// <summary>
 /// The upgrades shop: one chosen level on each of three tracks. A press changes the record at
-/// once (the next level uses it even unconfirmed); confirming also records the levels reached and saves.
+/// once; confirming keeps the choice, records the levels reached and saves, while closing with
+/// the close button (or Escape) puts back the levels the shop opened with.
 /// </summary>
 public sealed class UpgradesShopController : Component
 {
@@ -24,6 +25,7 @@ public sealed class UpgradesShopController : Component
 
     private int LaunchPowerCount, FuelPowerCount, FuelCapacityCount;
     private int PowerIndex, CapacityIndex, LaunchIndex;
+    private (int Launch, int Power, int Capacity) openedWith;
 
     private static GameSession Session => GameModel.GameSession ?? throw new InvalidOperationException("the shop opened before the session record was loaded");
 
@@ -36,23 +38,33 @@ public sealed class UpgradesShopController : Component
         FuelPowerCount = (tables?.FuelPowerLevel.Count ?? 1) - 1;
         FuelCapacityCount = (tables?.FuelCapacity.Count ?? 1) - 1;
         GameSession session = Session;
-        SetLabel(LaunchPowerText, LaunchPowerPrefix, session.LaunchPowerIndex);
-        SetLabel(FuelPowerText, FuelPowerPrefix, session.FuelPowerIndex);
-        SetLabel(FuelCapacityText, FuelCapacityPrefix, session.FuelCapacityIndex);
         PowerIndex = session.FuelPowerIndex;
         CapacityIndex = session.FuelCapacityIndex;
         LaunchIndex = session.LaunchPowerIndex;
+        ShowLabels();
         SetConfirmText();
     }
 
     public void Show()
     {
+        GameSession session = Session;
+        openedWith = (session.LaunchPowerIndex, session.FuelPowerIndex, session.FuelCapacityIndex);
         Object.SetActive(true);
         if (ConfirmButton != null) ConfirmButton.Interactable = true;
         SetConfirmText();
     }
 
     public void Hide() => Object.SetActive(false);
+
+    /// <summary>Closes without keeping anything: every track goes back to where it stood when the shop opened.</summary>
+    public void Cancel()
+    {
+        (LaunchIndex, PowerIndex, CapacityIndex) = openedWith;
+        GameSession session = Session;
+        (session.LaunchPowerIndex, session.FuelPowerIndex, session.FuelCapacityIndex) = openedWith;
+        ShowLabels();
+        Hide();
+    }
 
     public bool IsShown => Object.Scene != null && Object.ActiveSelf;
 
@@ -103,6 +115,13 @@ public sealed class UpgradesShopController : Component
     /// <summary>One step along a track: minus stops at 0, plus at the track's highest index.</summary>
     private static int Step(int index, int step, int highest) =>
         step < 0 ? Math.Max(index - 1, 0) : Math.Min(index + 1, highest);
+
+    private void ShowLabels()
+    {
+        SetLabel(LaunchPowerText, LaunchPowerPrefix, LaunchIndex);
+        SetLabel(FuelPowerText, FuelPowerPrefix, PowerIndex);
+        SetLabel(FuelCapacityText, FuelCapacityPrefix, CapacityIndex);
+    }
 
     private static void SetLabel(UiText? label, string prefix, int index)
     {

@@ -13,6 +13,12 @@ public sealed class AudioSource : Component
     /// <summary>The sound resource path ("Sounds/booster").</summary>
     public string Clip = "";
     public float Volume = 1;
+
+    /// <summary>The player's volume setting the sound follows.</summary>
+    public AudioChannel Channel = AudioChannel.Sound;
+
+    /// <summary>How loud the player hears it: its own volume scaled by the player's setting for its channel.</summary>
+    public float HeardVolume => Math.Clamp(Volume, 0, 1) * (Object?.Scene?.Host.Preferences.VolumeOf(Channel) ?? 1);
     public bool Loop;
     public bool PlayOnStart;
 

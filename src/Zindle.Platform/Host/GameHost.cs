@@ -42,6 +42,9 @@ public sealed class GameHost
     public Analytics Analytics { get; } = new();
     public UiSystem Ui { get; }
 
+    /// <summary>Volumes and fullscreen, as the player set them for this machine.</summary>
+    public PlayerPreferences Preferences { get; } = new();
+
     /// <summary>The live objects; kept objects stay in it across scene loads.</summary>
     public Scene Scene { get; }
 

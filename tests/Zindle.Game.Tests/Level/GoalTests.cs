@@ -208,7 +208,7 @@ public sealed class GoalTests
     public void The_rating_dialog_opens_after_the_first_completion_only()
     {
         using var game = new LevelSandbox();
-        game.Load(() => new[] { LevelSandbox.Object("Rate Dialog", new RateDialogController()) });
+        game.Load(() => new[] { LevelSandbox.Object("Rate Dialog", new RateDialogController { PageUrl = "https://zindle.example/" }) });
         game.Place("Goal", 3, 0);
         game.Launch(new Vec2(0, 0), new Vec2(10, 0));
         game.Run(2.2f);
@@ -223,6 +223,19 @@ public sealed class GoalTests
         game.Run(2.2f);
         Assert.True(SuccessAlertController.instance!.Object.ActiveSelf);
         Assert.False(RateDialogController.instance!.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void With_no_page_set_the_first_completion_invites_nowhere()
+    {
+        using var game = new LevelSandbox();
+        game.Load(() => new[] { LevelSandbox.Object("Rate Dialog", new RateDialogController()) });
+        game.Place("Goal", 3, 0);
+        game.Launch(new Vec2(0, 0), new Vec2(10, 0));
+        game.Run(2.2f);
+        Assert.True(SuccessAlertController.instance!.Object.ActiveSelf);
+        Assert.False(RateDialogController.instance!.Object.ActiveSelf);
+        Assert.False(StorageManager.ReadSessionData().RateShown);
     }
 
     [Fact]

@@ -155,9 +155,11 @@ public sealed class LevelDialogTests : IDisposable
     }
 
     [Fact]
-    public void The_rating_request_is_saved_as_shown_and_its_button_opens_the_store_each_press()
+    public void The_invitation_is_saved_as_shown_and_its_button_opens_the_games_page_each_press()
     {
+        const string page = "https://zindle.example/play";
         game.StartLevel(4);
+        RateDialogController.instance!.PageUrl = page;
         SuccessAlertController.instance!.Show();
         RateDialogController.instance!.Show();
         game.Host.Tick(UiSandbox.Frame);
@@ -166,7 +168,7 @@ public sealed class LevelDialogTests : IDisposable
 
         game.Tap($"{Kit}/Rate Dialog/Panel/Rate Button");
         game.Tap($"{Kit}/Rate Dialog/Panel/Rate Button");
-        Assert.Equal(new[] { "market://details?id=com.zindle.game", "market://details?id=com.zindle.game" }, game.OpenedUrls);
+        Assert.Equal(new[] { page, page }, game.OpenedUrls);
         Assert.True(game.ReadSave().RatePresssed);
         Assert.True(game.Shows($"{Kit}/Rate Dialog"));
 

@@ -64,26 +64,61 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
-    public void Episodes_one_to_three_open_and_the_fourth_is_locked()
+    public void Every_episode_opens_from_the_menu_with_its_first_level_unlocked_and_shows_its_stars()
     {
+        game.WriteSave(s =>
+        {
+            (s.StarProgression[0], s.StarProgression[1], s.StarProgression[2]) = (3, 2, 5);
+            s.StarProgression[28] = 1;
+        });
         game.StartMenu();
         OpenEpisodePanel();
+        string[] progress = { "8 / 84 stars", "1 / 63 stars", "0 / 30 stars", "0 / 27 stars" };
         for (int n = 1; n <= 4; n++)
         {
             string path = $"{Canvas}/Episode Panel/Panel/Episode {n}";
-            bool open = n <= 3;
-            Assert.Equal(open, game.Get<UiButton>(path).Interactable);
-            Assert.Equal(open, game.Get<UiShadow>(path).Enabled);
-            Assert.Equal(open ? n.ToString() : "?", game.Get<UiText>(path + "/Number").Text);
-            Assert.Equal(open, game.Shows(path + "/Outline"));
-            Assert.Equal(open, game.Shows(path + "/Glow"));
+            Assert.True(game.Get<UiButton>(path).Interactable);
+            Assert.True(game.Get<UiShadow>(path).Enabled);
+            Assert.Equal(n.ToString(), game.Get<UiText>(path + "/Number").Text);
+            Assert.Equal(progress[n - 1], game.Get<UiText>(path + "/Progress").Text);
+            Assert.True(game.Shows(path + "/Outline"));
+            Assert.True(game.Shows(path + "/Glow"));
         }
 
         game.Tap($"{Canvas}/Episode Panel/Panel/Episode 4");
-        Assert.False(game.Shows($"{Canvas}/Level Panel 4"));
-        game.Tap($"{Canvas}/Episode Panel/Panel/Episode 2");
-        Assert.True(game.Shows($"{Canvas}/Level Panel 2"));
+        Assert.True(game.Shows($"{Canvas}/Level Panel 4"));
         Assert.True(game.Shows($"{Canvas}/Episode Panel"));
+        game.Tap(LevelButton(59));
+        game.Settle();
+        Assert.Equal(((SceneEnum)59).ToString(), game.Host.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
+    public void An_episode_whose_first_level_is_locked_stays_shut_and_says_what_opens_it()
+    {
+        var card = new SceneObject("Episode 4");
+        card.AddComponent(new UiButton());
+        card.AddComponent(new UiImage());
+        var number = new SceneObject("Number");
+        number.AddComponent(new UiText { Text = "4" });
+        number.Transform.SetParent(card.Transform);
+        var progress = new SceneObject("Progress");
+        var progressText = progress.AddComponent<UiText>();
+        progress.Transform.SetParent(card.Transform);
+        card.AddComponent(new EpisodeItem { Episode = 4, ProgressText = progressText });
+        game.Host.Scenes.Register("Early", () => new[] { card });
+        game.Host.Scenes.LoadNow("Early");
+        game.Host.Tick(UiSandbox.Frame);
+
+        GameModel.Initialize();
+        Assert.True(card.GetComponent<UiButton>()!.Interactable);
+        Assert.Equal("0 / 27 stars", progressText.Text);
+
+        GameModel.GameSession!.StarProgression.Remove(LevelOrder.EpisodeFirstLevels[3]);
+        GameModel.OnGameSessionLoaded.Invoke();
+        Assert.False(card.GetComponent<UiButton>()!.Interactable);
+        Assert.Equal("?", number.GetComponent<UiText>()!.Text);
+        Assert.Equal("Finish Episode 3 to open", progressText.Text);
     }
 
     [Fact]

@@ -19,6 +19,29 @@ public sealed class SettingsAndMusicTests : IDisposable
 
     private AudioSource Music => MusicPlayer.instance!.Object.GetComponent<AudioSource>()!;
 
+    private UiSlider Volume(string row) => game.Get<UiSlider>($"{Panel}/{row} Row/Volume");
+
+    /// <summary>Presses a slider at a share of its width, drags to another and lets go, as a player does.</summary>
+    private void Drag(string row, float from, float to)
+    {
+        SceneObject slider = game.Find($"{Panel}/{row} Row/Volume");
+        Vec2 At(float share)
+        {
+            UiRect rect = slider.GetComponent<UiRect>()!;
+            var (min, size) = rect.Rect;
+            return rect.Canvas!.ToScreen(min + new Vec2(size.X * share, size.Y / 2));
+        }
+        game.Host.Input.PointerMove(At(from));
+        game.Host.Input.PointerDown(At(from));
+        game.Host.Tick(UiSandbox.Frame);
+        game.Host.Input.PointerMove(At((from + to) / 2));
+        game.Host.Tick(UiSandbox.Frame);
+        game.Host.Input.PointerMove(At(to));
+        game.Host.Tick(UiSandbox.Frame);
+        game.Host.Input.PointerUp(At(to));
+        game.Host.Tick(UiSandbox.Frame);
+    }
+
     private void OpenSettings()
     {
         game.Tap("Menu Canvas/Settings Button");
@@ -117,5 +140,127 @@ public sealed class SettingsAndMusicTests : IDisposable
         Assert.Same(first, MusicPlayer.instance);
         Assert.Single(game.Host.Scene.FindComponents<MusicPlayer>());
         Assert.Equal(1, first.Object.GetComponent<AudioSource>()!.PlayCount);
+    }
+
+    [Fact]
+    public void Volume_sliders_set_how_loud_music_and_sounds_are_heard_and_are_kept_when_the_dialog_closes()
+    {
+        var kept = new List<(float Music, float Sound)>();
+        game.Host.Preferences.Store = p => kept.Add((p.MusicVolume, p.SoundVolume));
+        game.StartMenu();
+        float sceneVolume = Music.Volume;
+        OpenSettings();
+        Assert.Equal((1f, 1f), (Volume("Music").Value, Volume("Sound").Value));
+
+        Drag("Music", 0.9f, 0.25f);
+        Drag("Sound", 0.5f, 0f);
+        Assert.Equal(0.25f, game.Host.Preferences.MusicVolume, 0.02f);
+        Assert.Equal(0f, game.Host.Preferences.SoundVolume);
+        Assert.Equal(sceneVolume * game.Host.Preferences.MusicVolume, Music.HeardVolume, 0.001f);
+        AudioSource click = game.Get<AudioSource>($"{Panel}/Music Row/Switch");
+        Assert.Equal(0f, click.HeardVolume);
+        Assert.Empty(kept);
+
+        game.Tap($"{Panel}/Done Button");
+        Assert.Single(kept);
+        Assert.Equal(0.25f, kept[0].Music, 0.02f);
+        OpenSettings();
+        Assert.Equal(0.25f, Volume("Music").Value, 0.02f);
+    }
+
+    [Fact]
+    public void Switching_music_on_again_keeps_the_volume_the_player_set()
+    {
+        game.StartMenu();
+        float sceneVolume = Music.Volume;
+        OpenSettings();
+        Drag("Music", 0.5f, 0.5f);
+        game.Tap($"{Panel}/Music Row/Switch");
+        Assert.Equal(0f, Music.HeardVolume);
+        game.Tap($"{Panel}/Music Row/Switch");
+        Assert.Equal(sceneVolume * 0.5f, Music.HeardVolume, 0.01f);
+    }
+
+    [Fact]
+    public void The_fullscreen_switch_shows_and_sets_the_windows_setting()
+    {
+        game.Host.Preferences.Fullscreen = true;
+        game.StartMenu();
+        OpenSettings();
+        Assert.True(Switch("Fullscreen").IsOn);
+        game.Tap($"{Panel}/Fullscreen Row/Switch");
+        Assert.False(game.Host.Preferences.Fullscreen);
+        game.Tap($"{Panel}/Done Button");
+
+        game.Host.Preferences.Fullscreen = true; // switched with a key while the dialog was closed
+        OpenSettings();
+        Assert.True(Switch("Fullscreen").IsOn);
+    }
+
+    private void ShapeProgress(GameSession s)
+    {
+        (s.StarProgression[1], s.StarProgression[2], s.StarProgression[29]) = (3, 1, 2);
+        (s.FuelPowerIndex, s.LaunchPowerIndex, s.FuelPowerIndexMaxUnlocked) = (2, 1, 2);
+        s.PlaySound = false;
+    }
+
+    [Fact]
+    public void Reset_progress_asks_first_and_cancel_keeps_everything()
+    {
+        game.WriteSave(ShapeProgress);
+        game.StartMenu();
+        byte[] before = File.ReadAllBytes(StorageManager.GetFullPath());
+        OpenSettings();
+        Assert.False(game.Shows($"{Dialog}/Reset Confirmation"));
+        game.Tap($"{Panel}/Reset Button");
+        Assert.True(game.Shows($"{Dialog}/Reset Confirmation"));
+
+        game.Tap($"{Dialog}/Reset Confirmation/Panel/Cancel Button");
+        Assert.False(game.Shows($"{Dialog}/Reset Confirmation"));
+        Assert.True(game.Shows(Dialog));
+        Assert.Equal(3, GameModel.GameSession!.StarProgression[1]);
+        Assert.Equal(2, GameModel.GameSession.FuelPowerIndex);
+        Assert.Equal(before, File.ReadAllBytes(StorageManager.GetFullPath()));
+    }
+
+    [Fact]
+    public void Escape_takes_back_the_reset_question_before_it_closes_the_settings()
+    {
+        game.WriteSave(ShapeProgress);
+        game.StartMenu();
+        OpenSettings();
+        game.Tap($"{Panel}/Reset Button");
+        game.PressKey(Key.Escape);
+        Assert.False(game.Shows($"{Dialog}/Reset Confirmation"));
+        Assert.True(game.Shows(Dialog));
+        game.PressKey(Key.Escape);
+        Assert.False(game.Shows(Dialog));
+        Assert.Equal(3, game.ReadSave().StarProgression[1]);
+    }
+
+    [Fact]
+    public void Confirmed_reset_leaves_a_first_runs_progress_keeps_the_settings_saves_and_shows_the_fresh_menu()
+    {
+        game.WriteSave(ShapeProgress);
+        game.StartMenu();
+        OpenSettings();
+        game.Tap($"{Panel}/Reset Button");
+        game.Tap($"{Dialog}/Reset Confirmation/Panel/Confirm Button");
+        game.Settle();
+
+        foreach (GameSession record in new[] { GameModel.GameSession!, game.ReadSave() })
+        {
+            Assert.Equal(LevelOrder.EpisodeFirstLevels.ToDictionary(id => id, _ => 0), record.StarProgression);
+            Assert.Equal((0, 0, 0), (record.FuelPowerIndex, record.LaunchPowerIndex, record.FuelPowerIndexMaxUnlocked));
+            Assert.False(record.PlaySound);
+        }
+        Assert.False(game.Shows(Dialog));
+        game.Tap("Menu Canvas/Play Button");
+        game.Run(MainMenuPlayButtonController.OpenDelay);
+        game.Host.Tick(UiSandbox.Frame);
+        Assert.Equal("0 / 84 stars", game.Get<UiText>("Menu Canvas/Episode Panel/Panel/Episode 1/Progress").Text);
+        game.Tap("Menu Canvas/Episode Panel/Panel/Episode 1");
+        game.Host.Tick(UiSandbox.Frame);
+        Assert.Equal("?", game.Get<UiText>("Menu Canvas/Level Panel 1/Panel/Level 1/Number").Text);
     }
 }

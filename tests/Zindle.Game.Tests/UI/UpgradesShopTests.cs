@@ -89,20 +89,42 @@ public sealed class UpgradesShopTests : IDisposable
         Assert.Equal(2, game.ReadSave().FuelCapacityIndexMaxUnlocked);
     }
 
-    [Fact]
-    public void Presses_closed_without_confirming_reach_the_next_level_and_the_next_save()
+    [Theory]
+    [InlineData("close button")]
+    [InlineData("escape")]
+    public void Presses_closed_without_confirming_are_undone(string closeWith)
     {
+        game.WriteSave(s => (s.LaunchPowerIndex, s.FuelPowerIndex) = (1, 2));
         game.StartMenu();
         OpenShop();
         game.Tap($"{Panel}/Fuel Power Track/Plus Button");
-        game.Tap($"{Panel}/Close Button");
+        game.Tap($"{Panel}/Launch Power Track/Minus Button");
+        Assert.Equal((0, 3), (GameModel.GameSession!.LaunchPowerIndex, GameModel.GameSession.FuelPowerIndex));
+        if (closeWith == "escape") game.PressKey(Key.Escape);
+        else game.Tap($"{Panel}/Close Button");
         Assert.False(game.Shows(Shop));
-        Assert.Equal(0, game.ReadSave().FuelPowerIndex);
+        Assert.Equal((1, 2), (GameModel.GameSession.LaunchPowerIndex, GameModel.GameSession.FuelPowerIndex));
 
+        OpenShop();
+        Assert.Equal("Launch Power\n1", Label("Launch Power"));
+        Assert.Equal("Fuel Power\n2", Label("Fuel Power"));
         SceneSwitcher.GetInstance()!.LoadLevel(0);
         game.Settle();
-        Assert.Equal(1, GameModel.GameSession!.FuelPowerIndex);
         StorageManager.SaveGame();
-        Assert.Equal((1, 0), (game.ReadSave().FuelPowerIndex, game.ReadSave().FuelPowerIndexMaxUnlocked));
+        Assert.Equal((1, 2), (game.ReadSave().LaunchPowerIndex, game.ReadSave().FuelPowerIndex));
+    }
+
+    [Fact]
+    public void A_confirmed_choice_is_kept_by_a_later_visit_closed_without_confirming()
+    {
+        game.StartMenu();
+        OpenShop();
+        game.Tap($"{Panel}/Fuel Capacity Track/Plus Button");
+        game.Tap($"{Panel}/Confirm Button");
+        OpenShop();
+        game.Tap($"{Panel}/Fuel Capacity Track/Plus Button");
+        game.Tap($"{Panel}/Close Button");
+        Assert.Equal(1, GameModel.GameSession!.FuelCapacityIndex);
+        Assert.Equal("Fuel Capacity\n1", Label("Fuel Capacity"));
     }
 }
