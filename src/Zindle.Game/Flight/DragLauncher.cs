@@ -206,6 +206,7 @@ public abstract class DragLauncher : Component
         if (lineRender != null) lineRender.Enabled = false;
         TrajectoryPredictor?.HideLine();
         FuelDisplayController.instance?.MockupAdjustFuel(0);
+        Log.Info("aim taken back");
         return true;
     }
 

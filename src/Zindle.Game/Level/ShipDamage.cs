@@ -158,6 +158,7 @@ public sealed class ShipDamage : Component
             CrashFlash.SetActive(true);
         }
         foreach (CrashNotice notice in Host.Scene.FindComponents<CrashNotice>(includeInactive: true)) notice.Show();
+        Log.Info("crashed: the level starts again");
     }
 
     /// <summary>Starts the level again: a failed attempt always restarts the same level.</summary>

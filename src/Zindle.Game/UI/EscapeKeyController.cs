@@ -35,6 +35,12 @@ public sealed class EscapeKeyController : Component
             tutorial.Hide();
             return;
         }
+        // the rating request lies over the level-complete dialog: it is the one on top
+        if (RateDialogController.instance is { IsActiveAndEnabled: true } rate)
+        {
+            rate.Hide();
+            return;
+        }
         if (pause.IsShown)
         {
             pause.Hide();

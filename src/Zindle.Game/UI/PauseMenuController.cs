@@ -34,7 +34,7 @@ public sealed class PauseMenuController : Component
             string fuel = level.FuelRequirement.ToString(CultureInfo.InvariantCulture) + "% fuel left";
             // the third star needs the fuel of the second as well as the time
             if (TwoStarText != null) TwoStarText.Text = "Finish with " + fuel;
-            if (ThreeStarText != null) ThreeStarText.Text = "Finish with " + fuel + " within " + level.TimeRequirement.ToString(CultureInfo.InvariantCulture) + " s";
+            if (ThreeStarText != null) ThreeStarText.Text = fuel + " and within " + level.TimeRequirement.ToString(CultureInfo.InvariantCulture) + " s";
         }
         Hide();
     }

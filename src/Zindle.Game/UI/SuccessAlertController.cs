@@ -60,6 +60,7 @@ public sealed class SuccessAlertController : Component
         int stars = GameModel.Initialized ? GoalController.Stars(id) : 0;
         UpdateStars(stars);
         ShowResult(id, stars);
+        Log.Info("level complete: stars=" + stars.ToString(CultureInfo.InvariantCulture));
         Object.SetActive(true);
         Time.TimeScale = UiControls.Paused;
         UiControls.SetInteractable(NextLevelButton, id != LevelOrder.LastLevel);

@@ -26,7 +26,7 @@ public sealed class WindowStressTests
         using var screen = new VirtualScreen();
         using var data = new TempDirectory();
         string shot = data.File("last.png");
-        using Process game = StartGame(screen, ["--level", "OneSunAtmosphere", "--frames", Frames.ToString(), "--data-dir", data.Path, "--screenshot", shot]);
+        using Process game = DesktopProcess.StartOn(screen, ["--level", "OneSunAtmosphere", "--frames", Frames.ToString(), "--data-dir", data.Path, "--screenshot", shot]);
         Task<string> output = game.StandardOutput.ReadToEndAsync();
         Task<string> errors = game.StandardError.ReadToEndAsync();
         try
@@ -88,15 +88,5 @@ public sealed class WindowStressTests
         if (then == null) screen.Xdotool("mousemove", "--window", window, x.ToString(), y.ToString());
         else screen.Xdotool("mousemove", "--window", window, x.ToString(), y.ToString(), then, "1");
         Thread.Sleep(50);
-    }
-
-    private static Process StartGame(VirtualScreen screen, string[] args)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(DesktopProcess.ProgramPath);
-        foreach (string a in args) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = screen.Display;
-        start.Environment.Remove("WAYLAND_DISPLAY");
-        return Process.Start(start) ?? throw new InvalidOperationException("cannot start the game");
     }
 }

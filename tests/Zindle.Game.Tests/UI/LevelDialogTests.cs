@@ -37,7 +37,7 @@ public sealed class LevelDialogTests : IDisposable
         Assert.Equal(0f, TimeScale);
         // the third star needs the fuel as well as the time, and says so
         Assert.Equal($"Finish with {level.FuelRequirement}% fuel left", game.Get<UiText>($"{Kit}/Pause Dialog/Panel/Fuel Goal/Text").Text);
-        Assert.Equal($"Finish with {level.FuelRequirement}% fuel left within {level.TimeRequirement} s", game.Get<UiText>($"{Kit}/Pause Dialog/Panel/Time Goal/Text").Text);
+        Assert.Equal($"{level.FuelRequirement}% fuel left and within {level.TimeRequirement} s", game.Get<UiText>($"{Kit}/Pause Dialog/Panel/Time Goal/Text").Text);
         Assert.True(game.Get<UiShadow>($"{Kit}/Pause Dialog/Panel/Restart Button").Enabled);
 
         game.Tap($"{Kit}/Pause Dialog/Panel/Resume Button");
@@ -242,6 +242,19 @@ public sealed class LevelDialogTests : IDisposable
         Assert.Equal(((SceneEnum)12).ToString(), game.Host.Scenes.ActiveSceneName);
         Assert.False(game.Shows($"{Kit}/Pause Dialog"));
         Assert.Equal(1f, TimeScale);
+    }
+
+    [Fact]
+    public void Escape_closes_the_rating_request_first_and_leaves_the_level_complete_dialog_under_it()
+    {
+        game.StartLevel(4);
+        SuccessAlertController.instance!.Show();
+        RateDialogController.instance!.Show();
+        game.Host.Tick(UiSandbox.Frame);
+        game.PressKey(Key.Escape);
+        Assert.False(game.Shows($"{Kit}/Rate Dialog"));
+        Assert.True(game.Shows($"{Kit}/Success Dialog"));
+        Assert.False(game.Shows($"{Kit}/Pause Dialog"));
     }
 
     [Fact]
