@@ -15,6 +15,7 @@ public sealed class KeyBridge
     ];
 
     private KeyboardState previous;
+    private bool enterWithAlt;
 
     /// <summary>F11, or Enter with Alt, was pressed this frame.</summary>
     public bool FullscreenPressed { get; private set; }
@@ -25,9 +26,15 @@ public sealed class KeyBridge
     public void Update(TouchInput input, bool windowActive)
     {
         KeyboardState now = windowActive ? Keyboard.GetState() : default;
-        foreach ((Keys keyboard, Key game) in Map)
-            if (previous.IsKeyDown(keyboard) && now.IsKeyUp(keyboard)) input.ReleaseKey(game);
         bool alt = now.IsKeyDown(Keys.LeftAlt) || now.IsKeyDown(Keys.RightAlt);
+        foreach ((Keys keyboard, Key game) in Map)
+        {
+            if (!previous.IsKeyDown(keyboard) || !now.IsKeyUp(keyboard)) continue;
+            // Alt+Enter is the window's fullscreen switch, not a dialog's button
+            if (game == Key.Enter && (alt || enterWithAlt)) continue;
+            input.ReleaseKey(game);
+        }
+        if (Pressed(now, Keys.Enter)) enterWithAlt = alt;
         FullscreenPressed = Pressed(now, Keys.F11) || (alt && Pressed(now, Keys.Enter));
         ScreenshotReleased = previous.IsKeyDown(Keys.F12) && now.IsKeyUp(Keys.F12);
         previous = now;

@@ -9,11 +9,13 @@ namespace Zindle.Desktop;
 /// press, move while held, release. Losing the window's focus while held cancels the touch, and
 /// the button then counts again only after it has been let go. A real touch screen's first
 /// finger takes precedence; the mouse events the system makes from it are ignored meanwhile.
+/// The right button is no finger: its click is reported as a key.
 /// Positions are window pixels, origin top left.
 /// </summary>
 public sealed class PointerBridge
 {
     private bool mouseHeld;
+    private bool rightHeld;
     private bool waitForRelease;
     private int fingerId = -1;
     private Vec2 lastMouse = new(float.NaN, float.NaN);
@@ -38,6 +40,14 @@ public sealed class PointerBridge
 
         MouseState mouse = Mouse.GetState();
         Update(input, mouse.LeftButton == ButtonState.Pressed, new Vec2(mouse.X, mouse.Y), width, height);
+        UpdateRightButton(input, mouse.RightButton == ButtonState.Pressed);
+    }
+
+    /// <summary>One poll of the right button: its release is reported as <see cref="Key.RightButton"/> (it takes back an aim).</summary>
+    public void UpdateRightButton(TouchInput input, bool pressed)
+    {
+        if (rightHeld && !pressed) input.ReleaseKey(Key.RightButton);
+        rightHeld = pressed;
     }
 
     /// <summary>One poll of the mouse: the button state and where the pointer is.</summary>

@@ -12,28 +12,33 @@ namespace Zindle.Game.Flight;
 /// The slingshot gesture shared by the level's launchers: a finger goes down, drags back from the
 /// start point and is lifted to launch the player body once per loading of the level.
 /// <para>
-/// Every frame the first touch is sampled (skipped while it is over the interface, and ignored
-/// altogether until a frame without any finger has been seen) and turned into the aim: the vector
-/// from the finger back to the start point, at most <see cref="MaxMagnitude"/> long. Every physics
-/// step acts on what the frames left: a touch-down starts aiming, then each step shows the path,
-/// the pull-point mock-up, the launch line and the fuel preview, and the release launches and
-/// switches the launcher off. Dragging <c>LaunchAux</c> away from the start point and back within
-/// <c>LaunchError</c> of it restarts the level instead.
+/// Every frame the first touch is sampled (a press on the interface belongs to the interface until
+/// it is let go, and every touch is ignored until a frame without any finger has been seen) and
+/// turned into the aim: the vector from the finger back to the start point, at most
+/// <see cref="MaxMagnitude"/> long. A press taken for the aim stays the aim's wherever it goes, so
+/// letting go over a button launches as anywhere else. Every physics step acts on what the frames
+/// left: a touch-down starts aiming, then each step shows the path, the pull-point mock-up, the
+/// launch line and the fuel preview, and the release launches and switches the launcher off.
+/// <see cref="CancelAim"/> takes an aim back without launching. Dragging far from the start point
+/// (<see cref="RestartArmShare"/> of the view's height) and back to it
+/// (within <see cref="RestartReturnShare"/> of the view's height) restarts the level instead.
 /// </para>
 /// </summary>
 [StepOrder(30)]
 public abstract class DragLauncher : Component
 {
-    public static readonly Vec2 ZeroVector = new(0, 0);
-
     /// <summary>Longest aim vector, in world units.</summary>
     public float MaxMagnitude = 10;
 
-    /// <summary>Radius around the start point, in world units, within which the armed restart gesture fires.</summary>
-    private float LaunchError = 40;
+    /// <summary>
+    /// Finger distance from the start point that arms the restart gesture, as a share of the view's
+    /// height: three times the longest pull in the levels' view, far past any aim, yet within the
+    /// window from a start point in its middle.
+    /// </summary>
+    public const float RestartArmShare = 0.75f;
 
-    /// <summary>Finger distance from the start point, in world units, that arms the restart gesture.</summary>
-    private float LaunchAux = 100;
+    /// <summary>Radius around the start point within which the armed restart gesture fires, as a share of the view's height.</summary>
+    public const float RestartReturnShare = 0.05f;
 
     /// <summary>The player body; its rigid body is kinematic until the launch sets it free.</summary>
     public SceneObject? AsteroidTemplate;
@@ -66,7 +71,7 @@ public abstract class DragLauncher : Component
     // a touch-down has been taken for this launch; only the launch clears it
     private bool TouchDownOnce;
     private SceneObject? MockupEnd;
-    // armed once the finger has been far from the start point; never cleared
+    // armed once the finger has been far from the start point during this aim
     private bool LaunchRestart;
     // a frame without fingers has been seen since the level started; never cleared
     private bool CanUseInput;
@@ -137,10 +142,19 @@ public abstract class DragLauncher : Component
     {
         // the input gate
         TouchInput input = Input;
-        if (FlightInput.IsOverUi(input)) return;
-        if (input.TouchCount == 0) CanUseInput = true;
-        else if (!CanUseInput) return;
-        if (input.TouchCount == 0) return;
+        bool overUi = FlightInput.IsOverUi(input);
+        if (input.TouchCount == 0)
+        {
+            if (!overUi) CanUseInput = true;
+            return;
+        }
+        if (!CanUseInput) return;
+        if (overUi && !TouchDownOnce)
+        {
+            // a press on a button is the button's until it is let go, wherever it is dragged
+            CanUseInput = false;
+            return;
+        }
 
         touch = input.GetTouch(0);
         Initinput = FlightInput.ToWorld(Host, touch, ref camera);
@@ -154,6 +168,7 @@ public abstract class DragLauncher : Component
             InputDown = true;
             InputUp = false;
             TouchDownOnce = true;
+            LaunchRestart = false;
             if (TutorialController.ShouldSendInput) TutorialController.instance?.OnPointerDown();
         }
         WatchRestartGesture();
@@ -162,9 +177,37 @@ public abstract class DragLauncher : Component
 
     private void WatchRestartGesture()
     {
+        float viewHeight = camera != null ? camera.OrthographicSize * 2 : 0;
+        if (viewHeight <= 0) return;
         float d = Vec2.Distance(StartPoint, Initinput);
-        if (!LaunchRestart && DrawLine && d >= LaunchAux) LaunchRestart = true;
-        if (LaunchRestart && d <= LaunchError) SceneSwitcher.GetInstance()?.RestartCurrentScene();
+        if (!LaunchRestart && DrawLine && d >= RestartArmShare * viewHeight) LaunchRestart = true;
+        if (LaunchRestart && d <= RestartReturnShare * viewHeight)
+        {
+            LaunchRestart = false;
+            SceneSwitcher.GetInstance()?.RestartCurrentScene();
+        }
+    }
+
+    /// <summary>
+    /// Takes back an aim in progress without launching: the path, the mock-ups, the launch line and
+    /// the fuel preview go, and the press that made it is ignored until it is let go. False when
+    /// there was no aim to take back.
+    /// </summary>
+    public bool CancelAim()
+    {
+        if (!TouchDownOnce || !Enabled) return false;
+        DrawLine = false;
+        InputDown = false;
+        InputUp = false;
+        TouchDownOnce = false;
+        LaunchRestart = false;
+        CanUseInput = false;
+        HideMockups();
+        if (lineRender != null) lineRender.Enabled = false;
+        TrajectoryPredictor?.HideLine();
+        FuelDisplayController.instance?.MockupAdjustFuel(0);
+        Log.Info("aim taken back");
+        return true;
     }
 
     private void UpdateAim()
@@ -189,8 +232,8 @@ public abstract class DragLauncher : Component
     {
         // the shooting gate
         if (Time.TimeScale > 10) return;
-        if (FlightInput.IsOverUi(Input)) return;
-        if (Initinput.ApproximatelyEquals(ZeroVector)) return;
+        // nothing to act on before a press has been taken; a press anywhere counts, the world's origin too
+        if (!TouchDownOnce) return;
         Act(AdjustedLaunchPosition);
     }
 

@@ -9,17 +9,22 @@ namespace Zindle.Game.Level;
 /// <summary>
 /// A body that breaks apart on a crash: its graphics vanish and a prepared group of fragment
 /// bodies (the damage model) is released and pushed outward. The player body's break-up reloads
-/// the level one second later; the player body entering a level bound opens the failure dialog instead.
+/// the level a moment later, after a flash and a "Crashed" line; the player body entering a level
+/// bound opens the failure dialog instead.
 /// </summary>
 public sealed class ShipDamage : Component
 {
-    public const float ReloadDelay = 1f;
+    /// <summary>Seconds from the player's crash to the reload: long enough to see the crash.</summary>
+    public const float ReloadDelay = 1.5f;
 
     /// <summary>The player's body: at break-up only <see cref="GraphicsObject"/> is hidden and the body freezes where it is.</summary>
     public bool IsPlayer;
 
     /// <summary>The body's visible graphics.</summary>
     public SceneObject? GraphicsObject;
+
+    /// <summary>The player body's flash at a crash, inactive until then; it stays where the crash was.</summary>
+    public SceneObject? CrashFlash;
 
     /// <summary>A child group of fragment bodies, each with its own rigid body and collider.</summary>
     public SceneObject? damageModel;
@@ -139,8 +144,21 @@ public sealed class ShipDamage : Component
         if (GetComponent<ComputeTrajectory>() != null)
         {
             TrajectoryPredictor.instance?.DestroyVectorLine();
+            ShowCrash();
             Invoke(nameof(ReloadScene), ReloadDelay);
         }
+    }
+
+    /// <summary>What the player sees until the reload: a flash where the zindle broke and a "Crashed" line.</summary>
+    private void ShowCrash()
+    {
+        if (CrashFlash != null)
+        {
+            CrashFlash.Transform.SetParent(null, keepWorldPlacement: true);
+            CrashFlash.SetActive(true);
+        }
+        foreach (CrashNotice notice in Host.Scene.FindComponents<CrashNotice>(includeInactive: true)) notice.Show();
+        Log.Info("crashed: the level starts again");
     }
 
     /// <summary>Starts the level again: a failed attempt always restarts the same level.</summary>

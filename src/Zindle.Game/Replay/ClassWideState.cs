@@ -10,7 +10,7 @@ namespace Zindle.Game.Replay;
 /// <summary>
 /// Puts the game's class-wide state back as it is when the program starts, so that several runs
 /// can follow one another in one process as if each were a fresh start: the model and the
-/// start-up flags, the goal counters, the planet lists, the tutorial's listening flag, and every class-wide pointer to a level
+/// start-up flags, the goal counters, the planet lists, the tutorial's listening flag and whether its dialog has opened by itself, and every class-wide pointer to a level
 /// component (a level that lacks a component must not reach the last run's one).
 /// </summary>
 public static class ClassWideState
@@ -30,6 +30,7 @@ public static class ClassWideState
         DragController.InitOnce = true;
         Gravity.physicalObjects = null;
         TutorialController.ShouldSendInput = false;
+        TutorialDialogController.Reset();
         foreach (FieldInfo field in componentPointers) field.SetValue(null, null);
     }
 

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Zindle.Game.Core;
 using Zindle.Game.Physics;
 using Zindle.Platform;
 
@@ -114,16 +115,24 @@ public sealed class TrajectoryPredictor : Component
     /// <summary>Finish reports delivered so far (for diagnostics and tests).</summary>
     internal int ReportCount { get; private set; }
 
+    private readonly Action removePath;
+
     public TrajectoryPredictor()
     {
         callback = OnTrajectoryFinished;
         report = new FinishReport(this);
+        removePath = DestroyVectorLine;
     }
 
     /// <summary>The line strip that shows the path.</summary>
     public LineRenderer? Line => lineRender;
 
     protected override void OnCreated() => instance = this;
+
+    // the scene switcher removes the path before it leaves or restarts the level
+    protected override void OnEnabled() => SceneSwitcher.OnRemovePredictedPath.AddListener(removePath);
+
+    protected override void OnDisabled() => SceneSwitcher.OnRemovePredictedPath.RemoveListener(removePath);
 
     protected override void OnStart()
     {
@@ -493,6 +502,14 @@ public sealed class TrajectoryPredictor : Component
     public void ResetLineRenderer()
     {
         if (lineRender != null) lineRender.PositionCount = 0;
+    }
+
+    /// <summary>Hides the path of an aim taken back; a report still pending does not show it again.</summary>
+    public void HideLine()
+    {
+        reportDue = false;
+        TrajectoryRequested = false;
+        if (lineRender != null) lineRender.Enabled = false;
     }
 
     /// <summary>Takes the path away for good: the line strip is hidden and no request is accepted until the scene is loaded again.</summary>

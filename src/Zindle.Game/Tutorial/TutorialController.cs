@@ -5,7 +5,7 @@ using Zindle.Platform;
 namespace Zindle.Game.Tutorial;
 
 /// <summary>
-/// The guided hint of the first flight, in three steps: drag to aim, release to launch, tap to
+/// The guided hint of the first flight, in three steps: drag to aim, release to launch, press to
 /// thrust. Each text fades in, waits for the player, fades out, and the next follows.
 /// </summary>
 public sealed class TutorialController : Component
@@ -17,9 +17,9 @@ public sealed class TutorialController : Component
 
     public UiText? Tutorial;
     public float FadeDuration = 0.5f;
-    public string Text1 = "Tap and Drag to draw a trajectory.";
-    public string Text2 = "Release to launch the zindle at the objective.";
-    public string Text3 = "Tap anywhere to move the zindle in the opposite direction.";
+    public string Text1 = "Click and drag to draw a trajectory.";
+    public string Text2 = "Let go of the mouse button to launch the zindle at the objective.";
+    public string Text3 = "Hold the mouse button anywhere to push the zindle the other way.";
     public int CurrentSequence;
 
     private Rgba TutorialColor = Rgba.White;

@@ -4,8 +4,10 @@ using Zindle.Platform;
 namespace Zindle.Game.Tutorial;
 
 /// <summary>
-/// The paged tutorial: it opens by itself on the first level with the game paused, and each
-/// press of next lays the following page over the ones before.
+/// The paged tutorial: it opens by itself, with the game paused, on a player's first visit to the
+/// first level (the first entry of the run while that level has no stars; not again at a restart,
+/// a replay or a crash), and from the "?" button. Each press of next lays the following page over
+/// the ones before; next on the last page closes the dialog.
 /// </summary>
 public sealed class TutorialDialogController : Component
 {
@@ -16,15 +18,27 @@ public sealed class TutorialDialogController : Component
     private int PageIndex;
     private int PageCounter;
 
+    // the dialog has opened by itself once in this run
+    private static bool openedByItself;
+
     protected override void OnCreated()
     {
         instance = this;
         PageIndex = 0;
         PageCounter = ContentPages.Length;
         foreach (SceneObject page in ContentPages) page.SetActive(false);
-        if (SceneSwitcher.GetInstance()?.IsFirstLevel() == true) Show();
+        if (IsFirstVisit())
+        {
+            openedByItself = true;
+            Show();
+        }
         else Hide();
     }
+
+    private static bool IsFirstVisit() =>
+        !openedByItself
+        && SceneSwitcher.GetInstance()?.IsFirstLevel() == true
+        && !(GameModel.Initialized && GameModel.GameSession!.StarProgression.TryGetValue(LevelOrder.FirstLevel, out int stars) && stars > 0);
 
     /// <summary>
     /// The level's other dialogs hide themselves before the first frame and let time run again;
@@ -54,9 +68,18 @@ public sealed class TutorialDialogController : Component
 
     public void OnNextPage()
     {
-        PageIndex = Math.Min(PageIndex + 1, PageCounter - 1);
+        if (PageIndex >= PageCounter - 1)
+        {
+            Hide();
+            return;
+        }
+        PageIndex++;
         if (PageIndex >= 0 && PageIndex < ContentPages.Length) ContentPages[PageIndex].SetActive(true);
     }
 
-    internal static void Reset() => instance = null;
+    internal static void Reset()
+    {
+        instance = null;
+        openedByItself = false;
+    }
 }

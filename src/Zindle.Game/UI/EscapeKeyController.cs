@@ -1,19 +1,31 @@
+using Zindle.Game.Flight;
 using Zindle.Game.Tutorial;
 using Zindle.Platform;
 
 namespace Zindle.Game.UI;
 
 /// <summary>
-/// The Escape key, as desktop players expect: in a level it opens the pause dialog (or resumes
-/// from it); in the menu it closes the topmost open dialog or panel.
+/// The Escape key, as desktop players expect: in a level it takes back an aim in progress (as a
+/// right click does), or else closes the open dialog or opens the pause dialog; in the menu it
+/// closes the topmost open dialog or panel.
 /// </summary>
 public sealed class EscapeKeyController : Component
 {
     protected override void OnFrame()
     {
-        if (!Input.KeyReleased(Key.Escape)) return;
+        bool escape = Input.KeyReleased(Key.Escape);
+        if (!escape && !Input.KeyReleased(Key.RightButton)) return;
+        if (CancelAim() || !escape) return;
         if (PauseMenuController.instance is { } pause && pause.Object.Scene != null) InLevel(pause);
         else InMenu();
+    }
+
+    /// <summary>Takes back the aim of the level's launcher, if one is in progress.</summary>
+    private bool CancelAim()
+    {
+        foreach (DragLauncher launcher in Host.Scene.FindComponents<DragLauncher>())
+            if (launcher.CancelAim()) return true;
+        return false;
     }
 
     private static void InLevel(PauseMenuController pause)
@@ -23,14 +35,19 @@ public sealed class EscapeKeyController : Component
             tutorial.Hide();
             return;
         }
+        // the rating request lies over the level-complete dialog: it is the one on top
+        if (RateDialogController.instance is { IsActiveAndEnabled: true } rate)
+        {
+            rate.Hide();
+            return;
+        }
         if (pause.IsShown)
         {
             pause.Hide();
             return;
         }
+        // the failure dialog has no way back into the flight: it keeps its own buttons
         if (MistakeAlertController.instance is { IsActiveAndEnabled: true }) return;
-        SuccessAlertController? success = SuccessAlertController.instance;
-        if (success != null && success.IsActiveAndEnabled) success.Hide();
         pause.Show();
     }
 

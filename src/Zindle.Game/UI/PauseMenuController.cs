@@ -5,7 +5,11 @@ using Zindle.Platform;
 
 namespace Zindle.Game.UI;
 
-/// <summary>The pause dialog: the level's two star requirements, resume, restart and the way to the menu.</summary>
+/// <summary>
+/// The pause dialog: the level's star rules as they are scored, resume, restart and the way to the
+/// menu. Opened over the level-complete dialog, it takes that dialog's place, and resuming brings
+/// it back: a completed level has nothing else to resume to.
+/// </summary>
 public sealed class PauseMenuController : Component
 {
     public static PauseMenuController? instance;
@@ -14,6 +18,12 @@ public sealed class PauseMenuController : Component
     public UiText? ThreeStarText;
     public UiButton? RestartButton;
 
+    /// <summary>The dialog's main button, for the keyboard.</summary>
+    public UiButton? ResumeButton;
+
+    // the level-complete dialog was open when the pause dialog opened
+    private bool backToSuccess;
+
     protected override void OnCreated() => instance = this;
 
     protected override void OnStart()
@@ -21,14 +31,20 @@ public sealed class PauseMenuController : Component
         LevelData? level = GameModel.GetLevelDataForId(CurrentLevel.Id(Host));
         if (level != null)
         {
-            if (TwoStarText != null) TwoStarText.Text = "Finish with " + level.FuelRequirement.ToString(CultureInfo.InvariantCulture) + "% fuel left";
-            if (ThreeStarText != null) ThreeStarText.Text = "Complete level in " + level.TimeRequirement.ToString(CultureInfo.InvariantCulture) + " s";
+            string fuel = level.FuelRequirement.ToString(CultureInfo.InvariantCulture) + "% fuel left";
+            // the third star needs the fuel of the second as well as the time
+            if (TwoStarText != null) TwoStarText.Text = "Finish with " + fuel;
+            if (ThreeStarText != null) ThreeStarText.Text = fuel + " and within " + level.TimeRequirement.ToString(CultureInfo.InvariantCulture) + " s";
         }
         Hide();
     }
 
     public void Show()
     {
+        if (IsShown) return;
+        SuccessAlertController? success = SuccessAlertController.instance;
+        backToSuccess = success != null && success.IsActiveAndEnabled;
+        if (backToSuccess) success!.Hide();
         Object.SetActive(true);
         UiControls.SetInteractable(RestartButton, true);
         Time.TimeScale = UiControls.Paused;
@@ -38,6 +54,12 @@ public sealed class PauseMenuController : Component
     public void Hide()
     {
         Object.SetActive(false);
+        if (backToSuccess && SuccessAlertController.instance is { } success)
+        {
+            backToSuccess = false;
+            success.Show();
+            return;
+        }
         Time.TimeScale = UiControls.Running;
         TutorialController.instance?.Activate();
     }

@@ -2,15 +2,10 @@ using Zindle.Platform;
 
 namespace Zindle.Game.UI;
 
-/// <summary>The HUD's pause button: it opens the pause dialog, closing the level-complete dialog first if it shows.</summary>
+/// <summary>The HUD's pause button: it opens the pause dialog (over the level-complete dialog too, which comes back on resume).</summary>
 public sealed class ReturnToMenu : Component
 {
     protected override void OnStart() => GetComponent<UiButton>()?.OnClick.AddListener(LoadMenu);
 
-    private void LoadMenu()
-    {
-        SuccessAlertController? success = SuccessAlertController.instance;
-        if (success != null && success.IsActiveAndEnabled) success.Hide();
-        PauseMenuController.instance?.Show();
-    }
+    private void LoadMenu() => PauseMenuController.instance?.Show();
 }

@@ -1,11 +1,17 @@
 using System.Globalization;
 using Zindle.Game.Core;
+using Zindle.Game.Flight;
+using Zindle.Game.Level;
 using Zindle.Game.Tutorial;
 using Zindle.Platform;
 
 namespace Zindle.Game.UI;
 
-/// <summary>The level-complete dialog: the stars earned, the level's quote and its number, replay and next level.</summary>
+/// <summary>
+/// The level-complete dialog: the stars this flight earned, its fuel and time against the level's
+/// two requirements, the record beside them when it is better, the level's quote and its number,
+/// replay and next level.
+/// </summary>
 public sealed class SuccessAlertController : Component
 {
     public static SuccessAlertController? instance;
@@ -19,7 +25,16 @@ public sealed class SuccessAlertController : Component
     public UiText? QuoteText;
     public UiText? LevelCompletedText;
 
+    /// <summary>This flight's fuel left and time, each against what its star needs.</summary>
+    public UiText? ResultText;
+
+    /// <summary>The level's record, shown only when it beats this flight.</summary>
+    public UiText? RecordText;
+
     private UiImage[] Stars = Array.Empty<UiImage>();
+
+    // the stars recorded for the level before this attempt
+    private int recordBefore;
 
     protected override void OnCreated() => instance = this;
 
@@ -29,7 +44,8 @@ public sealed class SuccessAlertController : Component
         int id = CurrentLevel.Id(Host);
         LevelData? level = GameModel.GetLevelDataForId(id);
         if (QuoteText != null && level != null) QuoteText.Text = "\"" + level.Quote + "\"";
-        if (LevelCompletedText != null) LevelCompletedText.Text = "Level " + (id + 1).ToString(CultureInfo.InvariantCulture) + " Completed !";
+        if (LevelCompletedText != null) LevelCompletedText.Text = CurrentLevel.Title(id) + " Completed!";
+        recordBefore = RecordedStars(id);
         Hide();
     }
 
@@ -40,12 +56,40 @@ public sealed class SuccessAlertController : Component
     {
         ShowCount++;
         int id = CurrentLevel.Id(Host);
-        int stars = GameModel.Initialized && GameModel.GameSession!.StarProgression.TryGetValue(id, out int s) ? s : 0;
+        // this flight's stars, by the rule that recorded them; the record may be higher
+        int stars = GameModel.Initialized ? GoalController.Stars(id) : 0;
         UpdateStars(stars);
+        ShowResult(id, stars);
+        Log.Info("level complete: stars=" + stars.ToString(CultureInfo.InvariantCulture));
         Object.SetActive(true);
         Time.TimeScale = UiControls.Paused;
         UiControls.SetInteractable(NextLevelButton, id != LevelOrder.LastLevel);
         TutorialController.instance?.Deactivate();
+    }
+
+    private static int RecordedStars(int id) =>
+        GameModel.Initialized && GameModel.GameSession!.StarProgression.TryGetValue(id, out int s) ? s : 0;
+
+    private void ShowResult(int id, int stars)
+    {
+        LevelData? level = GameModel.GetLevelDataForId(id);
+        if (ResultText != null && level != null && FuelController.instance is { } fuel)
+        {
+            // rounded the way that cannot show a met requirement the flight missed: fuel down, time up
+            float fuelLeft = fuel.MaxFuel > 0 ? MathF.Floor(fuel.Fuel * 100f / fuel.MaxFuel) : 0;
+            float time = MathF.Ceiling((TimerController.instance?.TimeSinceStart ?? 0) * 10 - 1e-3f) / 10;
+            ResultText.Text =
+                "Fuel left " + fuelLeft.ToString("0", CultureInfo.InvariantCulture) + "%, 2 stars from "
+                + level.FuelRequirement.ToString(CultureInfo.InvariantCulture) + "%\n"
+                + "Time " + time.ToString("0.0", CultureInfo.InvariantCulture) + " s, 3 stars within "
+                + level.TimeRequirement.ToString(CultureInfo.InvariantCulture) + " s";
+        }
+        if (RecordText != null)
+        {
+            bool better = recordBefore > stars;
+            RecordText.Enabled = better;
+            RecordText.Text = better ? "Your best: " + recordBefore.ToString(CultureInfo.InvariantCulture) + (recordBefore == 1 ? " star" : " stars") : "";
+        }
     }
 
     private void UpdateStars(int NumberOfStars)

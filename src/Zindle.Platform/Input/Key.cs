@@ -15,4 +15,6 @@ public enum Key
     Right,
     Up,
     Down,
+    /// <summary>The mouse's right button: a secondary click, not a touch.</summary>
+    RightButton,
 }

@@ -52,4 +52,18 @@ public sealed class PointerBridgeTests
         Assert.Null(Frame(false, 100, 100));
         Assert.Equal(TouchPhase.Began, Frame(true, 100, 100));
     }
+
+    [Fact]
+    public void A_right_click_is_reported_as_a_key_when_let_go_and_is_no_touch()
+    {
+        bridge.UpdateRightButton(host.Input, pressed: true);
+        host.Tick(1 / 60f);
+        Assert.False(host.Input.KeyReleased(Key.RightButton));
+        bridge.UpdateRightButton(host.Input, pressed: false);
+        host.Tick(1 / 60f);
+        Assert.True(host.Input.KeyReleased(Key.RightButton));
+        Assert.Equal(0, host.Input.TouchCount);
+        host.Tick(1 / 60f);
+        Assert.False(host.Input.KeyReleased(Key.RightButton));
+    }
 }

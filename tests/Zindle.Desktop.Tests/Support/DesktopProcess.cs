@@ -33,6 +33,17 @@ public static class DesktopProcess
         return Run("xvfb-run", ["-a", "-s", "-screen 0 1920x1080x24", "dotnet", ProgramPath, .. args], environment, timeoutSeconds);
     }
 
+    /// <summary>Starts the program on a virtual screen of the test's own, its output redirected; the caller ends it.</summary>
+    public static Process StartOn(VirtualScreen screen, IEnumerable<string> args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(ProgramPath);
+        foreach (string a in args) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = screen.Display;
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        return Process.Start(start) ?? throw new InvalidOperationException("cannot start the game");
+    }
+
     /// <summary>Runs the program without any display.</summary>
     public static Result RunWithoutDisplay(IEnumerable<string> args, int timeoutSeconds = 120) =>
         Run("dotnet", [ProgramPath, .. args], new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null, ["SDL_VIDEODRIVER"] = null }, timeoutSeconds);

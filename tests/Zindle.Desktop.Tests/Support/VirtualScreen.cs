@@ -48,17 +48,6 @@ public sealed class VirtualScreen : IDisposable
         return output.Result.Trim();
     }
 
-    /// <summary>Starts the game on this screen, its output read by the caller.</summary>
-    public Process StartGame(IEnumerable<string> args)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(DesktopProcess.ProgramPath);
-        foreach (string a in args) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = Display;
-        start.Environment.Remove("WAYLAND_DISPLAY");
-        return Process.Start(start) ?? throw new InvalidOperationException("cannot start the game");
-    }
-
     public void Dispose()
     {
         try

@@ -19,7 +19,7 @@ public sealed class SettingsWindowTests
         using var data = new TempDirectory();
         new DesktopSettings { Width = 1280, Height = 720 }.Save(data.Path);
         string shot = data.File("last.png");
-        using Process game = screen.StartGame(["--frames", Frames.ToString(), "--data-dir", data.Path, "--screenshot", shot]);
+        using Process game = DesktopProcess.StartOn(screen, ["--frames", Frames.ToString(), "--data-dir", data.Path, "--screenshot", shot]);
         Task<string> output = game.StandardOutput.ReadToEndAsync();
         Task<string> errors = game.StandardError.ReadToEndAsync();
         try

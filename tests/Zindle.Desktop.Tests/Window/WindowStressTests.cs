@@ -26,7 +26,7 @@ public sealed class WindowStressTests
         using var screen = new VirtualScreen();
         using var data = new TempDirectory();
         string shot = data.File("last.png");
-        using Process game = screen.StartGame(["--level", "OneSunAtmosphere", "--frames", Frames.ToString(), "--data-dir", data.Path, "--screenshot", shot]);
+        using Process game = DesktopProcess.StartOn(screen, ["--level", "OneSunAtmosphere", "--frames", Frames.ToString(), "--data-dir", data.Path, "--screenshot", shot]);
         Task<string> output = game.StandardOutput.ReadToEndAsync();
         Task<string> errors = game.StandardError.ReadToEndAsync();
         try

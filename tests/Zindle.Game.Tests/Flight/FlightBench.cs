@@ -24,7 +24,7 @@ internal sealed class FlightBench : IDisposable
     /// <summary>The level's fuel tank without a loaded model.</summary>
     public const float FullTank = 200;
 
-    /// <summary>A level with the shipped launcher, player body and sparks, a game controller, fuel, gravity, a scene switcher and one interface button in the top right corner.</summary>
+    /// <summary>A level with the shipped launcher, player body and sparks, a game controller, fuel, gravity, a scene switcher, the Escape key and one interface button in the top right corner.</summary>
     private const string BenchJson = """
     {
       "objects": [
@@ -34,7 +34,7 @@ internal sealed class FlightBench : IDisposable
         { "name": "Fuel", "components": [ { "type": "FuelController" } ] },
         { "name": "Gravity", "components": [ { "type": "Gravity" } ] },
         { "template": "Templates/Flight/Launcher", "name": "Launcher" },
-        { "name": "HUD", "components": [ { "type": "Canvas", "ReferenceResolution": [1024, 512] } ],
+        { "name": "HUD", "components": [ { "type": "Canvas", "ReferenceResolution": [1024, 512] }, { "type": "EscapeKeyController" } ],
           "children": [ { "name": "Pause", "components": [ { "type": "UiRect", "Anchor": [1, 1], "Pivot": [1, 1], "Size": [100, 100] }, { "type": "UiImage" } ] } ] }
       ]
     }
@@ -112,6 +112,9 @@ internal sealed class FlightBench : IDisposable
     }
 
     public void Move(Vec2 world) => Host.Input.PointerMove(ScreenOf(world));
+
+    /// <summary>The screen point in the middle of the interface button in the top right corner.</summary>
+    public static readonly Vec2 PauseButtonOnScreen = new(974, 50);
 
     public void Up(Vec2 world)
     {

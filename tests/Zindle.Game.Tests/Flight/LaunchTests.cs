@@ -151,52 +151,6 @@ public sealed class LaunchTests : IDisposable
     }
 
     [Fact]
-    public void Lifting_the_finger_over_the_interface_does_not_launch_and_the_next_touch_continues_the_aim()
-    {
-        bench.Load();
-        Vec2 overPause = new(60, 28); // inside the button in the top right corner
-        bench.Down(Start);
-        bench.Frames(2);
-        bench.Move(Start + new Vec2(-5, 0));
-        bench.Frames(2);
-        bench.Move(overPause);
-        bench.Frames(2);
-        bench.Up(overPause);
-        bench.Frames(3);
-        Assert.Null(bench.Body);
-
-        // the next touch is no new touch-down: the start point stays, and its end launches
-        bench.Down(Start + new Vec2(-2, 0));
-        bench.Frames(2);
-        Assert.Equal(Start, (Vec2)bench.Launcher.Transform.Position);
-        bench.Up(Start + new Vec2(-2, 0));
-        bench.Frames(2);
-        Assert.Equal(new Vec2(0.7f, 0), bench.RequireBody().GetComponent<RigidBody>()!.Velocity);
-    }
-
-    [Theory]
-    [InlineData(100, true)]
-    [InlineData(99, false)]
-    public void Dragging_far_from_the_start_point_and_back_restarts_the_level_only_from_100_units(float reach, bool restarts)
-    {
-        bench.Load();
-        Vec2 start = new(-60, 0);
-        RocketLaunch first = bench.Launcher;
-        int loads = 0;
-        bench.Host.Scenes.Loaded += (_, _) => loads++;
-
-        bench.Down(start);
-        bench.Frames(2);
-        bench.Move(start + new Vec2(reach, 0));
-        bench.Frames(2);
-        bench.Move(start + new Vec2(30, 0));
-        bench.Frames(2);
-
-        Assert.Equal(restarts ? 1 : 0, loads);
-        Assert.Equal(restarts, !ReferenceEquals(first, bench.Launcher));
-    }
-
-    [Fact]
     public void Above_a_time_scale_of_ten_the_launcher_does_nothing_in_its_steps()
     {
         bench.Load();

@@ -12,7 +12,7 @@ namespace Zindle.Game.Tests.Level;
 public sealed class DamageTests
 {
     [Fact]
-    public void Hitting_a_planet_breaks_the_body_pushes_every_fragment_out_and_reloads_one_second_later()
+    public void Hitting_a_planet_breaks_the_body_pushes_every_fragment_out_and_reloads_after_the_delay()
     {
         using var game = new LevelSandbox();
         game.Load(() => new[] { LevelSandbox.Planet(4, 0, radius: 1) });
@@ -43,11 +43,37 @@ public sealed class DamageTests
         Assert.False(body.GetComponent<MovementController>()!.Enabled);
 
         int loads = game.Loads;
-        game.Run(0.95f);
+        game.Run(ShipDamage.ReloadDelay - 0.05f);
         Assert.Equal(loads, game.Loads);
         game.Run(0.1f);
         Assert.Equal(loads + 1, game.Loads);
         Assert.Equal(0, GoalController.InstanceCount);
+    }
+
+    [Fact]
+    public void A_crash_shows_a_flash_where_it_happened_and_the_crashed_line_until_the_reload()
+    {
+        using var game = new LevelSandbox();
+        game.Load(() => new[] { LevelSandbox.Planet(4, 0, radius: 1), LevelSandbox.Object("Crash Notice", new UiText { Text = "Crashed" }, new CrashNotice()) });
+        CrashNotice notice = game.Host.Scene.FindComponents<CrashNotice>(includeInactive: true).Single();
+        Assert.False(notice.IsShown);
+        SceneObject body = game.Launch(new Vec2(0, 0), new Vec2(8, 0));
+        ShipDamage damage = body.GetComponent<ShipDamage>()!;
+        SceneObject flash = damage.CrashFlash!;
+        Assert.False(flash.ActiveInHierarchy);
+        game.RunUntil(() => !damage.CanExplode);
+        Vec3 crashedAt = body.Transform.Position;
+
+        Assert.True(notice.IsShown);
+        Assert.True(flash.ActiveInHierarchy);
+        Assert.Null(flash.Transform.Parent);
+        Assert.Equal(crashedAt, flash.Transform.Position);
+        game.Run(0.2f);
+        // it grows from the crash to several times the body's size, and is plainly seen meanwhile
+        SpriteRenderer sprite = flash.GetComponent<SpriteRenderer>()!;
+        Assert.True(flash.Transform.LocalScale.X * sprite.Size.X > 4, $"the flash is {flash.Transform.LocalScale.X * sprite.Size.X} units across");
+        Assert.True(sprite.Color.A > 0.8f);
+        Assert.True(notice.IsShown);
     }
 
     [Fact]
@@ -108,7 +134,7 @@ public sealed class DamageTests
         Assert.False(body.ActiveSelf);
         Assert.Equal(RigidBodyType.Dynamic, body.GetComponent<RigidBody>()!.BodyType);
         int loads = game.Loads;
-        game.Run(1.05f);
+        game.Run(ShipDamage.ReloadDelay + 0.05f);
         Assert.Equal(loads + 1, game.Loads);
     }
 

@@ -51,20 +51,95 @@ public sealed class TutorialTests : IDisposable
     }
 
     [Fact]
-    public void Pages_build_up_and_stop_at_the_last_and_reopening_starts_again()
+    public void Pages_build_up_next_on_the_last_closes_the_dialog_and_reopening_starts_again()
     {
         game.StartLevel(0);
         SceneObject[] pages = TutorialDialogController.instance!.ContentPages;
-        Assert.Equal(new[] { true, false, false, false }, pages.Select(p => p.ActiveSelf));
-        for (int i = 0; i < pages.Length + 1; i++) game.Tap(Dialog + "/Panel/Next Button");
+        Assert.Equal(new[] { true, false, false, false, false }, pages.Select(p => p.ActiveSelf));
+        for (int i = 0; i < pages.Length - 1; i++) game.Tap(Dialog + "/Panel/Next Button");
         Assert.All(pages, p => Assert.True(p.ActiveSelf));
+        Assert.True(game.Shows(Dialog));
 
-        game.Tap(Dialog + "/Panel/Close Button");
+        game.Tap(Dialog + "/Panel/Next Button");
+        Assert.False(game.Shows(Dialog));
+        Assert.Equal(1f, game.Host.Time.TimeScale);
+
         game.Tap("Level UI/HUD/Help Button");
-        Assert.Equal(new[] { true, false, false, false }, pages.Select(p => p.ActiveSelf));
+        Assert.Equal(new[] { true, false, false, false, false }, pages.Select(p => p.ActiveSelf));
         Assert.Equal(0f, game.Host.Time.TimeScale);
         game.Tap(Dialog + "/Panel/Next Button");
-        Assert.Equal(new[] { true, true, false, false }, pages.Select(p => p.ActiveSelf));
+        Assert.Equal(new[] { true, true, false, false, false }, pages.Select(p => p.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData("restart")]
+    [InlineData("reload after a crash")]
+    [InlineData("replay")]
+    [InlineData("again from the menu")]
+    public void The_tutorial_opens_by_itself_only_at_the_first_visit(string way)
+    {
+        game.StartLevel(0);
+        game.Tap(Dialog + "/Panel/Close Button");
+        SceneSwitcher switcher = SceneSwitcher.GetInstance()!;
+        switch (way)
+        {
+            case "restart": game.PressKey(Key.R); break;
+            case "reload after a crash": switcher.Reload(); break;
+            case "replay":
+                SuccessAlertController.instance!.Show();
+                game.Host.Tick(UiSandbox.Frame);
+                game.Tap("Level UI/Success Dialog/Panel/Replay Button");
+                break;
+            default:
+                switcher.LoadMenu();
+                game.Settle();
+                switcher.LoadLevel(0);
+                break;
+        }
+        game.Settle();
+
+        Assert.Equal(((SceneEnum)0).ToString(), game.Host.Scenes.ActiveSceneName);
+        Assert.False(game.Shows(Dialog));
+        Assert.Equal(1f, game.Host.Time.TimeScale);
+        game.Tap("Level UI/HUD/Help Button");
+        Assert.True(game.Shows(Dialog));
+    }
+
+    [Fact]
+    public void A_player_who_has_finished_the_first_level_is_not_shown_the_tutorial_there()
+    {
+        game.WriteSave(s => s.AddLevel(0, 2));
+        game.StartLevel(0);
+        Assert.False(game.Shows(Dialog));
+        Assert.Equal(1f, game.Host.Time.TimeScale);
+    }
+
+    [Fact]
+    public void The_hint_moves_on_with_a_press_a_drag_and_a_release_on_the_screen()
+    {
+        game.StartShippedLevel(0);
+        game.Tap("Level Kit/" + Dialog + "/Panel/Close Button");
+        game.Run(Hint.FadeDuration + 0.1f);
+        Assert.Equal(Hint.Text1, HintText.Text);
+        TutorialController hint = Hint;
+
+        Vec2 start = new(640, 420), pull = new(600, 470);
+        game.Host.Input.PointerMove(start);
+        game.Host.Input.PointerDown(start);
+        game.Run(0.1f);
+        game.Host.Input.PointerMove(pull);
+        game.Run(hint.FadeDuration + 0.1f);
+        Assert.Equal(Hint.Text2, HintText.Text);
+
+        game.Host.Input.PointerUp(pull);
+        game.Run(hint.FadeDuration + 0.1f);
+        Assert.Equal(Hint.Text3, HintText.Text);
+        Assert.NotEmpty(game.Host.Scene.FindComponents<Zindle.Game.Flight.MovementController>());
+
+        game.Host.Input.PointerDown(start);
+        game.Run(hint.FadeDuration + 0.1f);
+        Assert.Equal(3, hint.CurrentSequence);
+        Assert.Null(TutorialController.instance);
     }
 
     [Fact]

@@ -1,4 +1,6 @@
 using Zindle.Game.Core;
+using Zindle.Game.Flight;
+using Zindle.Game.Level;
 using Zindle.Game.Tests.Core;
 using Zindle.Game.UI;
 using Zindle.Platform;
@@ -33,8 +35,9 @@ public sealed class LevelDialogTests : IDisposable
         game.Tap($"{Kit}/Pause Button");
         Assert.True(game.Shows($"{Kit}/Pause Dialog"));
         Assert.Equal(0f, TimeScale);
+        // the third star needs the fuel as well as the time, and says so
         Assert.Equal($"Finish with {level.FuelRequirement}% fuel left", game.Get<UiText>($"{Kit}/Pause Dialog/Panel/Fuel Goal/Text").Text);
-        Assert.Equal($"Complete level in {level.TimeRequirement} s", game.Get<UiText>($"{Kit}/Pause Dialog/Panel/Time Goal/Text").Text);
+        Assert.Equal($"{level.FuelRequirement}% fuel left and within {level.TimeRequirement} s", game.Get<UiText>($"{Kit}/Pause Dialog/Panel/Time Goal/Text").Text);
         Assert.True(game.Get<UiShadow>($"{Kit}/Pause Dialog/Panel/Restart Button").Enabled);
 
         game.Tap($"{Kit}/Pause Dialog/Panel/Resume Button");
@@ -65,26 +68,45 @@ public sealed class LevelDialogTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, "Level 1 Completed !")]
-    [InlineData(27, "Level 28 Completed !")]
-    [InlineData(28, "Level 29 Completed !")]
-    public void The_level_complete_dialog_counts_levels_over_all_episodes(int id, string title)
+    [InlineData(0, "Episode 1, Level 1")]
+    [InlineData(27, "Episode 1, Level 28")]
+    [InlineData(28, "Episode 2, Level 1")]
+    [InlineData(67, "Episode 4, Level 9")]
+    public void The_hud_and_the_level_complete_dialog_number_the_level_as_the_level_selection_does(int id, string name)
     {
         game.StartLevel(id);
-        Assert.Equal(title, game.Get<UiText>($"{Kit}/Success Dialog/Panel/Level Completed").Text);
+        Assert.Equal(name, game.Get<UiText>($"{Kit}/HUD/Level Name").Text);
+        Assert.Equal(name + " Completed!", game.Get<UiText>($"{Kit}/Success Dialog/Panel/Level Completed").Text);
+        Assert.Equal(LevelItemController.NumberInGroup(id).ToString(System.Globalization.CultureInfo.InvariantCulture), name[(name.LastIndexOf(' ') + 1)..]);
         Assert.Equal("\"" + GameModel.GetLevelDataForId(id)!.Quote + "\"", game.Get<UiText>($"{Kit}/Success Dialog/Panel/Quote").Text);
     }
 
-    [Theory]
-    [InlineData(0)]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void The_level_complete_dialog_colours_the_stars_earned_and_shadows_only_those(int stars)
+    private static LevelData Level7 => GameModel.GetLevelDataForId(7)!;
+
+    /// <summary>Ends a flight on level 7 with this fuel and time, and opens the dialog as the last goal does.</summary>
+    private SuccessAlertController Complete(float fuelPercent, float seconds)
     {
-        game.StartLevel(7);
-        GameModel.GameSession!.StarProgression[7] = stars;
+        FuelController fuel = FuelController.instance!;
+        fuel.ShouldConsume = false;
+        fuel.Fuel = fuel.MaxFuel * fuelPercent / 100;
+        game.Get<TimerController>($"{Kit}/HUD/Timer").TimeSinceStart = seconds;
         SuccessAlertController dialog = SuccessAlertController.instance!;
         dialog.Show();
+        return dialog;
+    }
+
+    private string ResultShown => game.Get<UiText>($"{Kit}/Success Dialog/Panel/Result").Text;
+    private UiText RecordShown => game.Get<UiText>($"{Kit}/Success Dialog/Panel/Record");
+
+    [Theory]
+    [InlineData(false, false, 1)]
+    [InlineData(true, false, 2)]
+    [InlineData(true, true, 3)]
+    [InlineData(false, true, 1)] // quick, but the third star needs the fuel of the second too
+    public void The_level_complete_dialog_colours_the_stars_this_flight_earned_and_shadows_only_those(bool enoughFuel, bool quick, int stars)
+    {
+        game.StartLevel(7);
+        SuccessAlertController dialog = Complete(Level7.FuelRequirement + (enoughFuel ? 5 : -5), Level7.TimeRequirement + (quick ? -1 : 1));
         Assert.Equal(0f, TimeScale);
         SceneObject row = game.Find($"{Kit}/Success Dialog/Panel/Stars");
         UiImage[] images = row.GetComponentsInChildren<UiImage>();
@@ -94,6 +116,31 @@ public sealed class LevelDialogTests : IDisposable
             Assert.Equal(i < stars ? earned[i] : dialog.ColorLocked, images[i].Color);
             Assert.Equal(i < stars, images[i].Object.GetComponent<UiShadow>()!.Enabled);
         }
+    }
+
+    [Fact]
+    public void A_one_star_flight_after_a_three_star_record_shows_one_star_its_figures_and_the_record()
+    {
+        game.WriteSave(s => s.AddLevel(7, 3));
+        game.StartLevel(7);
+        float fuel = Level7.FuelRequirement - 0.3f, time = Level7.TimeRequirement + 0.32f; // just short of both
+        SuccessAlertController dialog = Complete(fuel, time);
+
+        UiImage[] images = game.Find($"{Kit}/Success Dialog/Panel/Stars").GetComponentsInChildren<UiImage>();
+        Assert.Equal(new[] { dialog.StarBronze, dialog.ColorLocked, dialog.ColorLocked }, images.Select(i => i.Color));
+        // rounded so that a missed requirement never reads as met
+        Assert.Equal($"Fuel left {Level7.FuelRequirement - 1}%, 2 stars from {Level7.FuelRequirement}%\nTime {Level7.TimeRequirement}.4 s, 3 stars within {Level7.TimeRequirement} s", ResultShown);
+        Assert.True(RecordShown.Enabled);
+        Assert.Equal("Your best: 3 stars", RecordShown.Text);
+    }
+
+    [Fact]
+    public void A_flight_as_good_as_the_record_shows_no_record_line()
+    {
+        game.WriteSave(s => s.AddLevel(7, 2));
+        game.StartLevel(7);
+        Complete(Level7.FuelRequirement + 5, Level7.TimeRequirement + 1);
+        Assert.False(RecordShown.Enabled);
     }
 
     [Theory]
@@ -136,6 +183,102 @@ public sealed class LevelDialogTests : IDisposable
         Assert.False(game.Shows($"{Kit}/Success Dialog"));
         Assert.True(game.Shows($"{Kit}/Pause Dialog"));
         Assert.Equal(0f, TimeScale);
+    }
+
+    [Theory]
+    [InlineData("pause button")]
+    [InlineData("escape")]
+    public void Pausing_over_the_level_complete_dialog_and_resuming_brings_the_dialog_back(string how)
+    {
+        game.StartLevel(3);
+        SuccessAlertController.instance!.Show();
+        game.Host.Tick(UiSandbox.Frame);
+        if (how == "escape") game.PressKey(Key.Escape);
+        else game.Tap($"{Kit}/Pause Button");
+        Assert.True(game.Shows($"{Kit}/Pause Dialog"));
+
+        if (how == "escape") game.PressKey(Key.Escape);
+        else game.Tap($"{Kit}/Pause Dialog/Panel/Resume Button");
+        Assert.False(game.Shows($"{Kit}/Pause Dialog"));
+        Assert.True(game.Shows($"{Kit}/Success Dialog"));
+        Assert.Equal(0f, TimeScale);
+        game.Tap($"{Kit}/Success Dialog/Panel/Next Button");
+        game.Settle();
+        Assert.Equal(((SceneEnum)4).ToString(), game.Host.Scenes.ActiveSceneName);
+    }
+
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Space)]
+    public void Enter_or_space_takes_the_open_dialogs_main_button(Key key)
+    {
+        game.StartLevel(12);
+        game.PressKey(key); // no dialog: nothing happens
+        Assert.Equal(1f, TimeScale);
+
+        game.PressKey(Key.Escape);
+        game.PressKey(key);
+        Assert.False(game.Shows($"{Kit}/Pause Dialog"));
+        Assert.Equal(1f, TimeScale);
+
+        SuccessAlertController.instance!.Show();
+        game.PressKey(key);
+        game.Settle();
+        Assert.Equal(((SceneEnum)13).ToString(), game.Host.Scenes.ActiveSceneName);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void R_restarts_the_level_during_the_flight_or_from_a_dialog(bool paused)
+    {
+        game.StartLevel(12);
+        int loads = 0;
+        game.Host.Scenes.Loaded += (_, _) => loads++;
+        if (paused) game.PressKey(Key.Escape);
+        game.PressKey(Key.R);
+        game.Settle();
+        Assert.Equal(1, loads);
+        Assert.Equal(((SceneEnum)12).ToString(), game.Host.Scenes.ActiveSceneName);
+        Assert.False(game.Shows($"{Kit}/Pause Dialog"));
+        Assert.Equal(1f, TimeScale);
+    }
+
+    [Fact]
+    public void Escape_closes_the_rating_request_first_and_leaves_the_level_complete_dialog_under_it()
+    {
+        game.StartLevel(4);
+        SuccessAlertController.instance!.Show();
+        RateDialogController.instance!.PageUrl = "https://zindle.example/"; // the invitation shows only where a page is set
+        RateDialogController.instance.Show();
+        game.Host.Tick(UiSandbox.Frame);
+        Assert.True(game.Shows($"{Kit}/Rate Dialog"));
+        game.PressKey(Key.Escape);
+        Assert.False(game.Shows($"{Kit}/Rate Dialog"));
+        Assert.True(game.Shows($"{Kit}/Success Dialog"));
+        Assert.False(game.Shows($"{Kit}/Pause Dialog"));
+    }
+
+    [Fact]
+    public void Escape_leaves_the_lost_in_space_dialog_open_and_enter_tries_again()
+    {
+        game.StartLevel(9);
+        MistakeAlertController.instance!.Show();
+        game.Host.Tick(UiSandbox.Frame);
+        game.PressKey(Key.Escape);
+        Assert.True(game.Shows($"{Kit}/Mistake Dialog"));
+        Assert.False(game.Shows($"{Kit}/Pause Dialog"));
+        Assert.Equal(0f, TimeScale);
+        game.Run(1);
+        Assert.Equal(0f, TimeScale);
+
+        int loads = 0;
+        game.Host.Scenes.Loaded += (_, _) => loads++;
+        game.PressKey(Key.Enter);
+        game.Settle();
+        Assert.Equal(1, loads);
+        Assert.False(game.Shows($"{Kit}/Mistake Dialog"));
+        Assert.Equal(1f, TimeScale);
     }
 
     [Fact]

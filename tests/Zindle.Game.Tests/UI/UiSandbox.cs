@@ -88,6 +88,14 @@ internal sealed class UiSandbox : IDisposable
         Settle();
     }
 
+    /// <summary>Starts the game in the menu and loads the shipped scene of level <paramref name="id"/>, launcher and all.</summary>
+    public void StartShippedLevel(int id)
+    {
+        StartMenu();
+        SceneSwitcher.GetInstance()!.LoadLevel(id);
+        Settle();
+    }
+
     private void UseTestMusic()
     {
         if (Host.Scene.Find("Music Player")?.GetComponent<AudioSource>() is { } source) source.Clip = TestMusic;

@@ -1,0 +1,34 @@
+using Zindle.Game.Core;
+using Zindle.Game.Tutorial;
+using Zindle.Platform;
+
+namespace Zindle.Game.UI;
+
+/// <summary>
+/// A level's keys besides Escape: R restarts the level, Enter or Space takes the open dialog's
+/// main button (the next level, try again, resume, the tutorial's next page).
+/// </summary>
+public sealed class LevelKeys : Component
+{
+    protected override void OnFrame()
+    {
+        if (Input.KeyReleased(Key.Enter) || Input.KeyReleased(Key.Space)) TakeMainButton();
+        else if (Input.KeyReleased(Key.R)) Restart();
+    }
+
+    private static void TakeMainButton()
+    {
+        if (TutorialDialogController.instance is { IsShown: true } tutorial) tutorial.OnNextPage();
+        else if (PauseMenuController.instance is { IsShown: true } pause) pause.ResumeButton?.Click();
+        else if (SuccessAlertController.instance is { IsActiveAndEnabled: true } success) success.NextLevelButton?.Click();
+        else if (MistakeAlertController.instance is { IsActiveAndEnabled: true } mistake) mistake.RestartButton?.Click();
+    }
+
+    /// <summary>As the restart buttons do; not while the tutorial is read, which would only open it again.</summary>
+    private static void Restart()
+    {
+        if (TutorialDialogController.instance is { IsShown: true }) return;
+        CurrentLevel.TidyUp();
+        SceneSwitcher.GetInstance()?.RestartCurrentScene();
+    }
+}
