@@ -110,8 +110,7 @@ public sealed class FrameRenderer : IDisposable
         PlacedSprite layer = default;
         if (camera != null)
         {
-            Vec3 centre = camera.Transform.Position;
-            view = new WorldView(new Vec2(centre.X, centre.Y), camera.OrthographicSize, width, height);
+            view = WorldView.Of(camera, width, height);
             behind = PrepareBackdrop(items, view, background, target);
             if (behind == 0 && LayerPictures && world.CoveringLayer(items, view, background, out layer, out Texture2D? flat))
             {

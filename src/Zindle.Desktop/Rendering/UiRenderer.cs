@@ -68,7 +68,7 @@ public sealed class UiRenderer(PrimitiveBatch batch, ShapeTexture shapes, Textur
         switch (g)
         {
             case UiImage image: Profile?.Enter(FramePart.UiImages); DrawImage(image, left, top, right, bottom, colour); break;
-            case UiText label: Profile?.Enter(FramePart.UiText); text.Draw(label.Text, label.FontSize * scale, left, right, (top + bottom) * 0.5f, label.Alignment, Colours.Premultiplied(colour)); break;
+            case UiText label: Profile?.Enter(FramePart.UiText); text.DrawInBox(label.Text, label.FontSize * scale, left, top, right, bottom, label.Alignment, Colours.Premultiplied(colour)); break;
         }
     }
 

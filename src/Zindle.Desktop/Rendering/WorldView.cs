@@ -5,17 +5,24 @@ namespace Zindle.Desktop;
 
 /// <summary>
 /// The main camera's orthographic view onto a target of some pixel size: the view is
-/// 2 × OrthographicSize units high and as wide as the target's shape makes it, so the world keeps
+/// 2 × half-height units high and as wide as the target's shape makes it, so the world keeps
 /// its proportions on any window.
 /// </summary>
 public readonly struct WorldView
 {
-    public WorldView(Vec2 centre, float orthographicSize, int width, int height)
+    public WorldView(Vec2 centre, float halfHeight, int width, int height)
     {
         Centre = centre;
         Width = width;
         Height = height;
-        PixelsPerUnit = orthographicSize > 0 ? height / (2 * orthographicSize) : 1;
+        PixelsPerUnit = halfHeight > 0 ? height / (2 * halfHeight) : 1;
+    }
+
+    /// <summary>What a camera shows on a target of this size: the same view its screen-to-world mapping reads the pointer by.</summary>
+    public static WorldView Of(Camera camera, int width, int height)
+    {
+        Vec3 centre = camera.Transform.Position;
+        return new WorldView(new Vec2(centre.X, centre.Y), camera.HalfHeightOn(width, height), width, height);
     }
 
     public Vec2 Centre { get; }

@@ -27,7 +27,7 @@ public sealed class ZindleWindow : Microsoft.Xna.Framework.Game
     private bool finishing, exitRequested, resizing;
     private string? pendingScreenshot;
     private Picture? captured;
-    private Point windowedSize;
+    private Point windowedSize, windowedPosition;
 
     // Before the base constructor opens the window and, with it, OpenGL.
     static ZindleWindow() => SoftwareRasteriser.Configure();
@@ -275,21 +275,34 @@ public sealed class ZindleWindow : Microsoft.Xna.Framework.Game
     private void SetFullscreen(bool fullscreen)
     {
         if (fullscreen == graphics.IsFullScreen) return;
+        resizing = true;
         if (fullscreen)
         {
+            // The window is first made the display's size in its corner, as a plain window: where
+            // no window manager carries out the fullscreen request (the window keeping its size
+            // while the frame is made for the display's), what is drawn still fills the window
+            // the pointer is read in.
+            windowedPosition = Window.Position;
             DisplayMode mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-            graphics.PreferredBackBufferWidth = mode.Width;
-            graphics.PreferredBackBufferHeight = mode.Height;
+            Resize(mode.Width, mode.Height);
+            Window.Position = Point.Zero;
+            graphics.IsFullScreen = true;
+            graphics.ApplyChanges();
         }
         else
         {
-            graphics.PreferredBackBufferWidth = windowedSize.X;
-            graphics.PreferredBackBufferHeight = windowedSize.Y;
+            graphics.IsFullScreen = false;
+            Resize(windowedSize.X, windowedSize.Y);
+            Window.Position = windowedPosition;
         }
-        graphics.IsFullScreen = fullscreen;
-        resizing = true;
-        graphics.ApplyChanges();
         resizing = false;
+    }
+
+    private void Resize(int width, int height)
+    {
+        graphics.PreferredBackBufferWidth = width;
+        graphics.PreferredBackBufferHeight = height;
+        graphics.ApplyChanges();
     }
 
     /// <summary>The player resized the window: the back buffer follows, and the size is remembered.</summary>

@@ -1,19 +1,23 @@
 using System.Diagnostics;
+using Zindle.Platform;
 
 namespace Zindle.Desktop.Tests.Support;
 
 /// <summary>
 /// An Xvfb screen of the test's own, with no window manager, and xdotool to act on it as a
-/// player's desktop would: move and press the mouse, resize, unmap and map a window, move focus.
+/// player's desktop would: move and press the mouse, resize, unmap and map a window, move focus;
+/// and a picture of what the screen really shows.
 /// </summary>
 public sealed class VirtualScreen : IDisposable
 {
     private readonly Process server;
+    private readonly string screenFiles = Path.Combine(Path.GetTempPath(), "zindle-screen-" + Guid.NewGuid().ToString("N"));
 
     public VirtualScreen(int width = 1600, int height = 1000)
     {
+        Directory.CreateDirectory(screenFiles);
         var start = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string a in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+        foreach (string a in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-fbdir", screenFiles }) start.ArgumentList.Add(a);
         server = Process.Start(start) ?? throw new InvalidOperationException("cannot start Xvfb");
         _ = server.StandardError.ReadToEndAsync();
         Task<string?> line = server.StandardOutput.ReadLineAsync();
@@ -29,6 +33,9 @@ public sealed class VirtualScreen : IDisposable
 
     /// <summary>The DISPLAY value for programs that are to show on this screen.</summary>
     public string Display { get; }
+
+    /// <summary>What the screen shows now, every window on it as it really stands.</summary>
+    public Picture Capture() => XwdPicture.Read(Path.Combine(screenFiles, "Xvfb_screen0"));
 
     /// <summary>Runs xdotool on this screen and returns what it printed; a failure throws.</summary>
     public string Xdotool(params string[] args)
@@ -48,6 +55,12 @@ public sealed class VirtualScreen : IDisposable
         return output.Result.Trim();
     }
 
+    /// <summary>
+    /// The game's window, once it shows. Only a mapped window counts: a window of the same name
+    /// can exist for a moment before it while the window opens, and is gone by the first click.
+    /// </summary>
+    public string GameWindow() => Xdotool("search", "--sync", "--onlyvisible", "--name", "^Zindle$").Split('\n')[0];
+
     public void Dispose()
     {
         try
@@ -57,6 +70,11 @@ public sealed class VirtualScreen : IDisposable
         }
         catch (InvalidOperationException) { /* it never started */ }
         server.Dispose();
+        try
+        {
+            Directory.Delete(screenFiles, recursive: true);
+        }
+        catch (IOException) { /* left for the system's temporary files */ }
     }
 
     private static bool OnPath(string program) =>

@@ -34,7 +34,7 @@ public sealed class KeyboardAndMousePlayTests
         string logFile = Path.Combine(data.Path, "zindle.log");
         try
         {
-            string window = screen.Xdotool("search", "--sync", "--name", "^Zindle$").Split('\n')[0];
+            string window = screen.GameWindow();
             WaitFor(() => Count(logFile, "StartLevel: CurrentLevel=" + Level) == 1, "the level to start");
             Thread.Sleep(500);
             screen.Xdotool("windowfocus", "--sync", window);

@@ -24,7 +24,7 @@ public sealed class SettingsWindowTests
         Task<string> errors = game.StandardError.ReadToEndAsync();
         try
         {
-            string window = screen.Xdotool("search", "--sync", "--name", "^Zindle$").Split('\n')[0];
+            string window = screen.GameWindow();
             Thread.Sleep(3000);
             Click(screen, window, 510, 636);   // Settings
             Thread.Sleep(800);

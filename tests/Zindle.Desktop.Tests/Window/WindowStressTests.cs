@@ -31,7 +31,7 @@ public sealed class WindowStressTests
         Task<string> errors = game.StandardError.ReadToEndAsync();
         try
         {
-            string window = screen.Xdotool("search", "--sync", "--name", "^Zindle$").Split('\n')[0];
+            string window = screen.GameWindow();
             screen.Xdotool("mousemove", "1590", "990");
             string root = screen.Xdotool("getmouselocation", "--shell").Split('\n').First(l => l.StartsWith("WINDOW=", StringComparison.Ordinal))[7..];
             Thread.Sleep(2000);
