@@ -53,13 +53,19 @@ public sealed class FrameRenderer : IDisposable
         set
         {
             profile = value;
-            if (value != null) value.BeforeSwitch = batch.Flush;
+            if (value != null)
+            {
+                value.BeforeSwitch = batch.Flush;
+                drawingWait ??= new DrawingWait(device);
+                value.WaitForDrawing = drawingWait.Wait;
+            }
             world.Profile = value;
             ui.Profile = value;
         }
     }
 
     private FrameProfile? profile;
+    private DrawingWait? drawingWait;
 
     /// <summary>
     /// Whether the back of the world is drawn from one picture of it while it stays put (see

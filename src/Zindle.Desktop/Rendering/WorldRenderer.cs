@@ -18,57 +18,6 @@ public sealed class WorldRenderer(PrimitiveBatch batch, ShapeTexture shapes, Tex
     /// <summary>When set, sprites, lines, trails, particles and labels are timed apart.</summary>
     public FrameProfile? Profile { get; set; }
 
-    /// <summary>
-    /// Whether unturned sprites near one mipmap level's size are drawn flat from a copy of that
-    /// level (see <see cref="PlacedSprite.FlatLevel"/>). Off unless ZINDLE_FLAT_LEVELS=1: with twelve
-    /// rasteriser threads its read-backs and the backdrop pictures they renew cost more in the worst
-    /// frames than the copies save.
-    /// </summary>
-    public bool FlatLevels { get; set; } = Environment.GetEnvironmentVariable("ZINDLE_FLAT_LEVELS") == "1";
-
-    /// <summary>
-    /// Whether the frame is handed to the rasteriser in parts so that flat drawing keeps its fast
-    /// path (see <see cref="SceneTiles"/>). Off unless ZINDLE_SCENE_SPLIT=1: it lowers the median
-    /// frame, but with twelve rasteriser threads each flush's wait raises the worst frames.
-    /// </summary>
-    public bool SplitScenes { get; set; } = Environment.GetEnvironmentVariable("ZINDLE_SCENE_SPLIT") == "1";
-
-    /// <summary>Flushes a frame makes at most: each costs the rasteriser a pass over its tiles.</summary>
-    public const int MaximumSplits = 8;
-
-    /// <summary>Flushes the last frame made to keep flat drawing apart.</summary>
-    public int Splits { get; private set; }
-
-    private readonly SceneTiles tiles = new();
-
-    /// <summary>Before flat drawing in this box: a flush first when ordinary drawing is in its tiles.</summary>
-    private void BeforeFlat(float minX, float minY, float maxX, float maxY)
-    {
-        if (!SplitScenes) return;
-        if (Splits < MaximumSplits && tiles.GeneralIn(minX, minY, maxX, maxY)) Split();
-        tiles.MarkFlat(minX, minY, maxX, maxY);
-    }
-
-    /// <summary>Before ordinary drawing in this box: a flush first when flat drawing is in its tiles.</summary>
-    private void BeforeGeneral(float minX, float minY, float maxX, float maxY)
-    {
-        if (!SplitScenes) return;
-        if (Splits < MaximumSplits && tiles.FlatIn(minX, minY, maxX, maxY)) Split();
-        tiles.MarkGeneral(minX, minY, maxX, maxY);
-    }
-
-    private void BeforeFlat(in PlacedSprite p) => BeforeFlat(p.MinX, p.MinY, p.MaxX, p.MaxY);
-
-    private void BeforeGeneral(in PlacedSprite p) => BeforeGeneral(p.MinX, p.MinY, p.MaxX, p.MaxY);
-
-    private void Split()
-    {
-        batch.Flush();
-        GlFlush.Now();
-        tiles.Clear();
-        Splits++;
-    }
-
     // The colour the frame was cleared to, while nothing has been drawn over it yet.
     private Color? clearedTo;
 
@@ -77,14 +26,8 @@ public sealed class WorldRenderer(PrimitiveBatch batch, ShapeTexture shapes, Tex
     {
         clearedTo = background;
         FrameProfile? profile = Profile;
-        Splits = 0;
-        tiles.Begin(view.Width, view.Height);
-        // the backdrop picture, drawn flat, is below
-        if (background == null && SplitScenes) tiles.MarkFlat(0, 0, view.Width, view.Height);
         foreach (DrawItem item in items)
         {
-            // Lines, trails, particles and labels are ordinary drawing, anywhere.
-            if (item.Renderer is not SpriteRenderer) BeforeGeneral(0, 0, view.Width, view.Height);
             switch (item.Renderer)
             {
                 case SpriteRenderer s: profile?.Enter(FramePart.Sprites); DrawSprite(s, view); break;
@@ -94,8 +37,6 @@ public sealed class WorldRenderer(PrimitiveBatch batch, ShapeTexture shapes, Tex
                 case TextLabel label: profile?.Enter(FramePart.WorldText); DrawLabel(label, view); clearedTo = null; break;
             }
         }
-        // The interface drawn next is ordinary drawing too.
-        if (tiles.HasFlat) BeforeGeneral(0, 0, view.Width, view.Height);
     }
 
     /// <summary>
@@ -172,7 +113,6 @@ public sealed class WorldRenderer(PrimitiveBatch batch, ShapeTexture shapes, Tex
             if (flat != null)
             {
                 CoverageBoxes? boxes = covers ? null : textures.CoverageOf(tex);
-                BeforeFlat(placed);
                 if (boxes != null) DrawBoxes(flat, flatOpaque: false, boxes, a, b, d, placed.FlipX, colour, view);
                 else batch.FlatQuad(flat, covers, v0, v1, v2, v3);
                 return;
@@ -180,18 +120,9 @@ public sealed class WorldRenderer(PrimitiveBatch batch, ShapeTexture shapes, Tex
         }
         if (magnified && textures.CoverageOf(tex) is { } coverage)
         {
-            BeforeGeneral(placed);
             DrawBoxes(tex, flatOpaque: null, coverage, a, b, d, placed.FlipX, colour, view);
             return;
         }
-        // Unturned near one mipmap level's size, it samples that level alone: drawn flat from a copy of it.
-        if (FlatLevels && placed.FlatLevel(tex.LevelCount) is int level && textures.FlatLevelOf(tex, level, colour) is { } levelCopy)
-        {
-            BeforeFlat(placed);
-            batch.FlatQuad(levelCopy, opaque: false, v0, v1, v2, v3);
-            return;
-        }
-        BeforeGeneral(placed);
         batch.Quad(tex, v0, v1, v2, v3);
     }
 
