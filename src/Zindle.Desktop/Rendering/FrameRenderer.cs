@@ -32,9 +32,14 @@ public sealed class FrameRenderer : IDisposable
     public FrameRenderer(GraphicsDevice device, byte[]? fontFile)
     {
         this.device = device;
+        SoftwareHelp = SoftwareRenderer.Is(device.Adapter.Description);
+        Log.Info($"graphics: {device.Adapter.Description}: " + (SoftwareHelp ? "drawn with the help for a software renderer" : "the plain drawing"));
+        BackdropPictures = SoftwareHelp && Environment.GetEnvironmentVariable("ZINDLE_BACKDROP") != "0";
+        LayerPictures = SoftwareHelp && Environment.GetEnvironmentVariable("ZINDLE_LAYER_PICTURE") != "0";
+        InterfacePictures = SoftwareHelp && Environment.GetEnvironmentVariable("ZINDLE_UI_PICTURE") != "0";
         batch = new PrimitiveBatch(device);
         shapes = new ShapeTexture(device);
-        textures = new TextureCache(device);
+        textures = new TextureCache(device) { MakesFlatCopies = SoftwareHelp };
         Text = new TextDrawer(batch, fontFile);
         var strips = new StripDrawer(batch, shapes);
         world = new WorldRenderer(batch, shapes, textures, strips, Text);
@@ -45,6 +50,9 @@ public sealed class FrameRenderer : IDisposable
     }
 
     public TextDrawer Text { get; }
+
+    /// <summary>Whether the device rasterises in software, so the window's help for that is used (see <see cref="SoftwareRenderer"/>).</summary>
+    public bool SoftwareHelp { get; }
 
     /// <summary>When set, each part of the frame is timed apart (see <see cref="FrameProfile"/>).</summary>
     public FrameProfile? Profile
@@ -69,21 +77,21 @@ public sealed class FrameRenderer : IDisposable
 
     /// <summary>
     /// Whether the back of the world is drawn from one picture of it while it stays put (see
-    /// <see cref="BackdropPlanner"/>); off with ZINDLE_BACKDROP=0, to compare the two.
+    /// <see cref="BackdropPlanner"/>); with a software renderer only, and off with ZINDLE_BACKDROP=0, to compare the two.
     /// </summary>
-    public bool BackdropPictures { get; set; } = Environment.GetEnvironmentVariable("ZINDLE_BACKDROP") != "0";
+    public bool BackdropPictures { get; set; }
 
     /// <summary>
     /// Whether the layer at the very back is drawn from a picture of it while the rest of the back
-    /// moves (see <see cref="LayerPicture"/>); off with ZINDLE_LAYER_PICTURE=0, to compare the two.
+    /// moves (see <see cref="LayerPicture"/>); with a software renderer only, and off with ZINDLE_LAYER_PICTURE=0, to compare the two.
     /// </summary>
-    public bool LayerPictures { get; set; } = Environment.GetEnvironmentVariable("ZINDLE_LAYER_PICTURE") != "0";
+    public bool LayerPictures { get; set; }
 
     /// <summary>
     /// Whether the interface is drawn from one picture of it while it stays the same (see
-    /// <see cref="InterfacePicture"/>); off with ZINDLE_UI_PICTURE=0, to compare the two.
+    /// <see cref="InterfacePicture"/>); with a software renderer only, and off with ZINDLE_UI_PICTURE=0, to compare the two.
     /// </summary>
-    public bool InterfacePictures { get; set; } = Environment.GetEnvironmentVariable("ZINDLE_UI_PICTURE") != "0";
+    public bool InterfacePictures { get; set; }
 
     /// <summary>Draw calls of the last frame.</summary>
     public int DrawCalls => batch.DrawCalls;

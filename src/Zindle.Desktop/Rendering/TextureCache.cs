@@ -44,6 +44,13 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
     private readonly Dictionary<Texture2D, int> flatCopies = new();
     private readonly Dictionary<(Texture2D, Color, Color?), Task<Color[]>> baking = new();
 
+    /// <summary>
+    /// Whether large textures get flat copies and boxes around what shows of them (for a software
+    /// renderer: see <see cref="SoftwareRenderer"/>); without, their texels are not kept and
+    /// <see cref="FlatOf"/> and <see cref="CoverageOf"/> give none.
+    /// </summary>
+    public bool MakesFlatCopies { get; init; } = true;
+
     /// <summary>Textures of at least this many texels may be drawn flat (see <see cref="FlatEffect"/>).</summary>
     public const int FlatMinimumTexels = 512 * 512;
 
@@ -212,8 +219,8 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
         textures[path] = texture;
         if (texture != null)
         {
-            if (chain!.Coverage != null) coverage[texture] = chain.Coverage;
-            bool large = texture.Width * texture.Height >= FlatMinimumTexels;
+            if (chain!.Coverage != null && MakesFlatCopies) coverage[texture] = chain.Coverage;
+            bool large = MakesFlatCopies && texture.Width * texture.Height >= FlatMinimumTexels;
             if (large) largeTexels[texture] = chain.Levels[0];
             // uploaded: the levels serve the next chains (level 0 of a large one is kept for its flat copies)
             chain.ReturnLevels(pool, keepFirst: large);
