@@ -56,6 +56,8 @@ for s in aiming flight dialogs; do
   warm_data "$s-headless"; run "$s-headless" $GAME --headless --level "$BUSIEST" --replay "tools/perf/$s.json" --data-dir "$WORK/data-$s-headless"
 done
 
+echo "how the host's tick grows"
+dotnet "$BENCH" --growth > "$WORK/growth.md"
 echo "side by side with the baseline window"
 bash tools/perf-ratios.sh 3 > "$WORK/ratios.md"
 
@@ -132,6 +134,14 @@ $(cat "$WORK/ratios.md")
 | no garbage collection during play | aiming $(gcs aiming-window); flying $(gcs flight-window) (window); headless aiming $(gcs aiming-headless), flying $(gcs flight-headless) | $(no_collections aiming-window flight-window aiming-headless flight-headless) | \`xvfb-run -a dotnet Zindle.Desktop.dll --level "$BUSIEST" --replay tools/perf/aiming.json --stats\` (and flight.json) |
 | headless recorded level ≥ 1000 x real time | $REC_N recorded plans (every one that lasts past its first second; each the median of three runs): median $REC_MEDIAN x, slowest $REC_MIN, $REC_OVER of $REC_N at 1000 x or more; the busiest level (a test system, not a shipped level) flying $SPEED x, aiming $(speed aiming-headless) x | $(verdict "$REC_MIN" 1000 ">=") (every plan) | \`dotnet Zindle.Desktop.dll --headless --level NAME --replay content/replays/NAME.json --stats\` for every plan |
 | a level load ≤ 50 ms | from the menu into the first level, in the window: $MENU_LOAD; the busiest level built headless $LOAD_MS ms; a level as the very first scene (\`--level\`, its pictures made and drawn in that frame) $LOAD_WIN ms | $(verdict "$MENU_LOAD_FRAME" 50 "<=") (from the menu) | \`xvfb-run -a dotnet Zindle.Desktop.dll --replay tools/perf/menu-to-level.json --stats\`, its \`scene load\` line |
+
+## How cost grows
+
+The busiest level in flight with its hundred sparks out, then every spark copied 3 and 15 times
+more beside itself, each copy a body with its own shape (\`dotnet $BENCH --growth\`; headless, the
+host's tick over 600 frames; the trail points are the flying body's and do not grow with the sparks):
+
+$(cat "$WORK/growth.md")
 
 ## Every run
 
