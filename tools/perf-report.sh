@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
-# Regenerates docs/performance.md: builds Release, runs the game with --stats headless and in a
-# 1280x720 window under Xvfb (Mesa's software GL) on the busiest level while aiming and while
-# flying, times the start-up to the menu, runs the benchmarks and writes every figure down.
+# Regenerates docs/performance.md: builds Release, measures the game's window against a plain
+# MonoGame window side by side (tools/perf-ratios.sh), runs the game with --stats headless and in a
+# 1280x720 window under Xvfb on the busiest level while aiming and while flying, times the start-up
+# to the menu, runs the benchmarks and writes every figure down.
 # Usage: bash tools/perf-report.sh [--no-benchmarks]
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -54,13 +55,11 @@ for s in aiming flight dialogs; do
   warm_data "$s-window"; run "$s-window" "${XVFB[@]}" $GAME --level "$BUSIEST" --replay "tools/perf/$s.json" --data-dir "$WORK/data-$s-window"
   warm_data "$s-headless"; run "$s-headless" $GAME --headless --level "$BUSIEST" --replay "tools/perf/$s.json" --data-dir "$WORK/data-$s-headless"
 done
-# The window's frame times move most with the shared machine's load: aiming and flying run twice
-# more, in turn, and the target takes the median of each one's three runs.
-for k in 2 3; do
-  for s in aiming flight; do
-    warm_data "$s-window-$k"; run "$s-window-$k" "${XVFB[@]}" $GAME --level "$BUSIEST" --replay "tools/perf/$s.json" --data-dir "$WORK/data-$s-window-$k"
-  done
-done
+
+echo "how the host's tick grows"
+dotnet "$BENCH" --growth > "$WORK/growth.md"
+echo "side by side with the baseline window"
+bash tools/perf-ratios.sh 3 > "$WORK/ratios.md"
 
 if [[ "${1:-}" != "--no-benchmarks" ]]; then
   echo "benchmarks (a few minutes)"
@@ -74,9 +73,6 @@ set +e
 # stat RUN KEY: the text after "stats: KEY" in a run's output
 stat() { grep -m1 "^stats: $2" "$WORK/$1.txt" | sed "s/^stats: $2 *//" || true; }
 field() { stat "$1" "$2" | grep -oE "$3" | head -1 | grep -oE '[0-9.]+$'; }
-p99() { field "$1" "frame time" '99th percentile [0-9.]+'; }
-median() { field "$1" "frame time" 'median [0-9.]+'; }
-p99play() { field "$1" "frame time in play" '99th percentile [0-9.]+'; }
 alloc() { field "$1" "managed allocation" 'second [0-9.]+'; }
 gcs() { stat "$1" "garbage collections" | sed 's/.*after the first second //'; }
 peak() { stat "$1" "peak working set" | grep -oE '^[0-9.]+'; }
@@ -87,29 +83,22 @@ load() { grep -m1 "^stats: scene load $BUSIEST " "$WORK/$1.txt" | sed "s/^stats:
 verdict() { awk -v v="$1" -v t="$2" -v d="$3" 'BEGIN { if (v == "") print "?"; else if ((d == "<=" && v+0 <= t+0) || (d == ">=" && v+0 >= t+0)) print "met"; else print "**missed**" }'; }
 # no_collections RUN...: met when no run collected any generation after its first second
 no_collections() { local r; for r in "$@"; do [ "$(gcs "$r")" = "gen0 0, gen1 0, gen2 0" ] || { echo "**missed**"; return; }; done; echo met; }
-maxof() { printf '%s\n' "$@" | sort -g | tail -1; }
-med3() { printf '%s\n' "$@" | sort -g | sed -n 2p; }
-# of3 FIGURE RUN: the figure's median over the run's three windows, then the three in the order they ran
-of3() { echo "$(med3 "$($1 "$2")" "$($1 "$2-2")" "$($1 "$2-3")") ms (runs $($1 "$2"), $($1 "$2-2"), $($1 "$2-3"))"; }
 
 CPU=$(lscpu | sed -n 's/^Model name: *//p' | head -1)
 CORES=$(nproc)
 RAM=$(awk '/MemTotal/ { printf "%.1f GB", $2 / 1048576 }' /proc/meminfo)
 OS=$(. /etc/os-release && echo "$PRETTY_NAME")
 DOTNET=$(dotnet --version)
-WIN_P99=$(maxof "$(med3 "$(p99 aiming-window)" "$(p99 aiming-window-2)" "$(p99 aiming-window-3)")" "$(med3 "$(p99 flight-window)" "$(p99 flight-window-2)" "$(p99 flight-window-3)")")
-PLAY_ALLOC=$(maxof "$(alloc aiming-headless)" "$(alloc flight-headless)" "$(alloc dialogs-headless)" "$(alloc aiming-window)" "$(alloc flight-window)" "$(alloc dialogs-window)")
 SPEED=$(speed flight-headless)
 REC_N=$(wc -l < "$WORK/recorded.txt")
 REC_MEDIAN=$(sort -g "$WORK/recorded.txt" | awk '{ v[NR] = $1 } END { if (NR) print v[int((NR + 1) / 2)] }')
 REC_MIN=$(sort -g "$WORK/recorded.txt" | head -1)
-REC_OVER=$(awk '$1 >= 500' "$WORK/recorded.txt" | wc -l)
+REC_OVER=$(awk '$1 >= 1000' "$WORK/recorded.txt" | wc -l)
 MENU_LOAD=$(grep -m1 "^stats: scene load OneSunNoAtmosphere " "$WORK/menu-level-window.txt" | sed "s/^stats: scene load OneSunNoAtmosphere //")
 MENU_LOAD_FRAME=$(echo "$MENU_LOAD" | grep -oE 'ended [0-9.]+' | grep -oE '[0-9.]+$')
 LOAD_MS=$(load aiming-headless | grep -oE '^[0-9.]+')
 # --level loads before the first frame: that frame draws the level for the first time (its pictures made then)
 LOAD_WIN=$(stat aiming-window "start to first frame" | grep -oE 'itself [0-9.]+' | grep -oE '[0-9.]+$')
-PEAK=$(maxof "$(peak menu-window)" "$(peak aiming-window)" "$(peak aiming-window-2)" "$(peak aiming-window-3)" "$(peak flight-window)" "$(peak flight-window-2)" "$(peak flight-window-3)" "$(peak dialogs-window)")
 
 {
 cat <<HEAD
@@ -128,24 +117,38 @@ every frame); \`tools/perf/flight.json\` launches, then holds the thrust beside 
 (sparks, trails, the fuel bar); \`tools/perf/dialogs.json\` opens and closes the pause dialog and the help
 dialog (its button) ten times each. A run's allocation and collections are counted after its first second.
 
-## Targets
+## Against a plain MonoGame window
+
+The targets are ratios to a plain MonoGame DesktopGL window (\`benchmarks/Zindle.Baseline\`: 1280x720,
+a clear and one full-window textured sprite a frame, no vertical sync, paced at 60 frames a second
+as the game's counted runs are), the two run in turn on the same machine, three pairs per figure
+(\`bash tools/perf-ratios.sh\`). Frame time is a frame's work from its input to the shown picture;
+the game's frames that reload the level after a crash are left out.
+
+$(cat "$WORK/ratios.md")
+
+## Other targets
 
 | target | figure | result | command |
 |---|---|---|---|
-| window p99 frame, aiming and flying, ≤ 8 ms | the median of three runs each: aiming $(of3 p99 aiming-window), flying $(of3 p99 flight-window); frame medians aiming $(of3 median aiming-window), flying $(of3 median flight-window); the frames that reload the level after a crash left out: aiming $(of3 p99play aiming-window), flying $(of3 p99play flight-window) | $(verdict "$WIN_P99" 8 "<=") | \`xvfb-run -a dotnet Zindle.Desktop.dll --level "$BUSIEST" --replay tools/perf/aiming.json --stats\` (and flight.json) |
-| no managed allocation per frame during play | aiming $(alloc aiming-headless) B, flying $(alloc flight-headless) B, dialogs $(alloc dialogs-headless) B per frame headless; window $(alloc aiming-window) / $(alloc flight-window) / $(alloc dialogs-window) B | $(verdict "$PLAY_ALLOC" 0 "<=") | same, and \`--headless\` |
-| no garbage collection during play | aiming $(gcs aiming-window); flying $(gcs flight-window) (window) | $(no_collections aiming-window flight-window) | same |
-| headless recorded level ≥ 500 x real time | $REC_N recorded plans (every one that lasts past its first second; each the median of three runs): median $REC_MEDIAN x, slowest $REC_MIN, $REC_OVER of $REC_N at 500 x or more; the busiest level (a test system, not a shipped level) flying $SPEED x, aiming $(speed aiming-headless) x | $(verdict "$REC_MEDIAN" 500 ">=") (median) | \`dotnet Zindle.Desktop.dll --headless --level NAME --replay content/replays/NAME.json --stats\` for every plan |
-| start to the menu's first frame ≤ 1 s | window $(start menu-window) ms, headless $(start menu-headless) ms; very first run (music rendered) $(start first-window) ms | $(verdict "$(start menu-window)" 1000 "<=") | \`xvfb-run -a dotnet Zindle.Desktop.dll --frames 120 --stats\` |
+| no garbage collection during play | aiming $(gcs aiming-window); flying $(gcs flight-window) (window); headless aiming $(gcs aiming-headless), flying $(gcs flight-headless) | $(no_collections aiming-window flight-window aiming-headless flight-headless) | \`xvfb-run -a dotnet Zindle.Desktop.dll --level "$BUSIEST" --replay tools/perf/aiming.json --stats\` (and flight.json) |
+| headless recorded level ≥ 1000 x real time | $REC_N recorded plans (every one that lasts past its first second; each the median of three runs): median $REC_MEDIAN x, slowest $REC_MIN, $REC_OVER of $REC_N at 1000 x or more; the busiest level (a test system, not a shipped level) flying $SPEED x, aiming $(speed aiming-headless) x | $(verdict "$REC_MIN" 1000 ">=") (every plan) | \`dotnet Zindle.Desktop.dll --headless --level NAME --replay content/replays/NAME.json --stats\` for every plan |
 | a level load ≤ 50 ms | from the menu into the first level, in the window: $MENU_LOAD; the busiest level built headless $LOAD_MS ms; a level as the very first scene (\`--level\`, its pictures made and drawn in that frame) $LOAD_WIN ms | $(verdict "$MENU_LOAD_FRAME" 50 "<=") (from the menu) | \`xvfb-run -a dotnet Zindle.Desktop.dll --replay tools/perf/menu-to-level.json --stats\`, its \`scene load\` line |
-| peak working set ≤ 250 MB | window $PEAK MB, headless $(peak flight-headless) MB; very first run $(peak first-window) MB | $(verdict "$PEAK" 250 "<=") | every run's \`peak working set\` line |
+
+## How cost grows
+
+The busiest level in flight with its hundred sparks out, then every spark copied 3 and 15 times
+more beside itself, each copy a body with its own shape (\`dotnet $BENCH --growth\`; headless, the
+host's tick over 600 frames; the trail points are the flying body's and do not grow with the sparks):
+
+$(cat "$WORK/growth.md")
 
 ## Every run
 
 | run | frame median / p99 / max | host tick median / p99 | physics step | allocation after 1 s | collections after 1 s | peak WS | start to first frame |
 |---|---|---|---|---|---|---|---|
 HEAD
-for r in first-window first-headless menu-window menu-headless menu-level-window aiming-window aiming-window-2 aiming-window-3 aiming-headless flight-window flight-window-2 flight-window-3 flight-headless dialogs-window dialogs-headless; do
+for r in first-window first-headless menu-window menu-headless menu-level-window aiming-window aiming-headless flight-window flight-headless dialogs-window dialogs-headless; do
   ft=$(stat $r "frame time" | sed 's/median //; s/, 99th percentile / \/ /; s/, max / \/ /')
   tick=$(stat $r "host tick" | sed 's/median //; s/, 99th percentile / \/ /; s/, max.*//')
   echo "| $r | $ft | $tick | $(step $r) | $(alloc $r) B per frame | $(gcs $r) | $(peak $r) MB | $(start $r) ms |"

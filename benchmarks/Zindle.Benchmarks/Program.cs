@@ -14,6 +14,11 @@ public static class Program
             Console.WriteLine($"{level}\t{objects}");
             return;
         }
+        if (args is ["--growth"])
+        {
+            CostGrowth.Run();
+            return;
+        }
         if (args is ["--allocations", string what])
         {
             AllocationProbe.Run(what);

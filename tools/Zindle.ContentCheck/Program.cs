@@ -1,3 +1,4 @@
+using System.CommandLine;
 using Zindle.Platform;
 
 namespace Zindle.ContentCheck;
@@ -10,21 +11,20 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        string? content = null;
-        for (int i = 0; i < args.Length; i++)
+        var content = new Option<string?>("--content") { Description = "The content folder to check (default: the repository's)", HelpName = "DIR" };
+        var root = new RootCommand("Checks the game's content: every scene and template, the catalogue and the resources they name") { content };
+        root.SetAction(p => Check(p.GetValue(content)));
+        ParseResult parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
         {
-            if (args[i] == "--content" && i + 1 < args.Length) content = args[++i];
-            else if (args[i] is "-h" or "--help")
-            {
-                Console.WriteLine("usage: Zindle.ContentCheck [--content DIR]   (default: the repository's content folder)");
-                return 0;
-            }
-            else
-            {
-                Console.Error.WriteLine($"unknown argument \"{args[i]}\" (--help lists them)");
-                return 2;
-            }
+            foreach (var error in parsed.Errors) Console.Error.WriteLine(error.Message + " (--help lists the options)");
+            return 2;
         }
+        return parsed.Invoke();
+    }
+
+    private static int Check(string? content)
+    {
         content ??= RepositoryContent();
         if (content == null || !Directory.Exists(content))
         {

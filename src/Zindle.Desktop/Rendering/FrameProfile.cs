@@ -24,6 +24,9 @@ public sealed class FrameProfile(int frames = 2000)
     /// <summary>Called before the part changes, so that what the last part issued is drawn first (the batch's flush).</summary>
     public Action? BeforeSwitch { get; set; }
 
+    /// <summary>Waits for the device to draw what has been issued (see <see cref="DrawingWait"/>).</summary>
+    public Action? WaitForDrawing { get; set; }
+
     /// <summary>Frames recorded so far (at most the capacity given).</summary>
     public int Frames => Math.Min(recorded, times[0].Length);
 
@@ -41,7 +44,7 @@ public sealed class FrameProfile(int frames = 2000)
     {
         if (part is not FramePart open) return;
         BeforeSwitch?.Invoke();
-        if (open != FramePart.Tick && open != FramePart.Gather) GlFinish.Wait();
+        if (open != FramePart.Tick && open != FramePart.Gather) WaitForDrawing?.Invoke();
         current[(int)open] += Stopwatch.GetElapsedTime(partStarted).TotalMilliseconds;
         part = null;
     }

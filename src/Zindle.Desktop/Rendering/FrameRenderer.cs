@@ -17,34 +17,32 @@ public sealed class FrameRenderer : IDisposable
     private readonly TextureCache textures;
     private readonly WorldRenderer world;
     private readonly UiRenderer ui;
-
-    // The back of the world as one picture, while it stays the same from frame to frame.
-    private readonly BackdropPlanner backdropPlanner = new();
-    private readonly BackdropKey[] leadingKeys = new BackdropKey[BackdropPlanner.MaximumItems];
-    private readonly BackdropPicture backdrop;
-
-    // The layer at the very back, while the rest of the back moves, kept in the backdrop's picture.
-    private readonly LayerPicture layerPicture;
-
-    // The interface as one picture, while it stays the same from frame to frame.
-    private readonly InterfacePicture interfacePicture;
+    // None on a GPU: the frame is drawn the plain way throughout.
+    private readonly IRasteriserHelp? help;
 
     public FrameRenderer(GraphicsDevice device, byte[]? fontFile)
     {
         this.device = device;
+        bool software = SoftwareRenderer.Is(device.Adapter.Description);
+        Log.Info($"graphics: {device.Adapter.Description}: " + (software ? "drawn with the help for a software renderer" : "the plain drawing"));
         batch = new PrimitiveBatch(device);
         shapes = new ShapeTexture(device);
-        textures = new TextureCache(device);
+        textures = new TextureCache(device) { MakesFlatCopies = software };
         Text = new TextDrawer(batch, fontFile);
         var strips = new StripDrawer(batch, shapes);
         world = new WorldRenderer(batch, shapes, textures, strips, Text);
         ui = new UiRenderer(batch, shapes, textures, Text);
-        backdrop = new BackdropPicture(device);
-        layerPicture = new LayerPicture(backdrop);
-        interfacePicture = new InterfacePicture(device);
+        if (software)
+        {
+            help = new SoftwareRasteriserHelp(device, batch, textures, world, ui);
+            world.Help = help;
+        }
     }
 
     public TextDrawer Text { get; }
+
+    /// <summary>Whether the device rasterises in software, so the window's help for that is used (see <see cref="SoftwareRasteriserHelp"/>).</summary>
+    public bool SoftwareHelp => help != null;
 
     /// <summary>When set, each part of the frame is timed apart (see <see cref="FrameProfile"/>).</summary>
     public FrameProfile? Profile
@@ -53,31 +51,20 @@ public sealed class FrameRenderer : IDisposable
         set
         {
             profile = value;
-            if (value != null) value.BeforeSwitch = batch.Flush;
+            if (value != null)
+            {
+                value.BeforeSwitch = batch.Flush;
+                drawingWait ??= new DrawingWait(device);
+                value.WaitForDrawing = drawingWait.Wait;
+            }
             world.Profile = value;
             ui.Profile = value;
+            if (help != null) help.Profile = value;
         }
     }
 
     private FrameProfile? profile;
-
-    /// <summary>
-    /// Whether the back of the world is drawn from one picture of it while it stays put (see
-    /// <see cref="BackdropPlanner"/>); off with ZINDLE_BACKDROP=0, to compare the two.
-    /// </summary>
-    public bool BackdropPictures { get; set; } = Environment.GetEnvironmentVariable("ZINDLE_BACKDROP") != "0";
-
-    /// <summary>
-    /// Whether the layer at the very back is drawn from a picture of it while the rest of the back
-    /// moves (see <see cref="LayerPicture"/>); off with ZINDLE_LAYER_PICTURE=0, to compare the two.
-    /// </summary>
-    public bool LayerPictures { get; set; } = Environment.GetEnvironmentVariable("ZINDLE_LAYER_PICTURE") != "0";
-
-    /// <summary>
-    /// Whether the interface is drawn from one picture of it while it stays the same (see
-    /// <see cref="InterfacePicture"/>); off with ZINDLE_UI_PICTURE=0, to compare the two.
-    /// </summary>
-    public bool InterfacePictures { get; set; } = Environment.GetEnvironmentVariable("ZINDLE_UI_PICTURE") != "0";
+    private DrawingWait? drawingWait;
 
     /// <summary>Draw calls of the last frame.</summary>
     public int DrawCalls => batch.DrawCalls;
@@ -93,31 +80,14 @@ public sealed class FrameRenderer : IDisposable
         textures.UploadFinished();
         textures.MakeReady(scene.Items);
         List<Canvas> canvases = scene.Canvases;
-        if (InterfacePictures)
-        {
-            // The interface is recorded first: its picture, when it is drawn afresh, goes into a
-            // target of its own before the window's frame is begun.
-            interfacePicture.BeginRecording();
-            batch.StartRecording(interfacePicture.Recording);
-            for (int i = 0; i < canvases.Count; i++) ui.Draw(canvases[i], width, height);
-            batch.StopRecording();
-            interfacePicture.EndRecording(batch, width, height, target);
-        }
+        bool interfacePictured = help != null && help.PrepareInterface(canvases, width, height, target);
         ReadOnlySpan<DrawItem> items = scene.Items;
         WorldView view = default;
         int behind = 0;
-        bool layered = false;
-        PlacedSprite layer = default;
         if (camera != null)
         {
             view = WorldView.Of(camera, width, height);
-            behind = PrepareBackdrop(items, view, background, target);
-            if (behind == 0 && LayerPictures && world.CoveringLayer(items, view, background, out layer, out Texture2D? flat))
-            {
-                layered = layerPicture.Prepare(batch, layer, flat!, width, height, background, target, out bool drawn);
-                // the picture of the whole back is gone
-                if (drawn) backdropPlanner.Forget();
-            }
+            if (help != null) behind = help.PrepareBack(items, view, background, target);
         }
         // The interface was recorded under its own parts: the window's clear is charged to its own.
         profile?.Enter(FramePart.Clear);
@@ -125,23 +95,12 @@ public sealed class FrameRenderer : IDisposable
         batch.Begin(width, height);
         if (camera != null)
         {
-            if (behind > 0)
-            {
-                profile?.Enter(FramePart.Backdrop);
-                backdrop.Draw(batch, width, height, Point.Zero);
-            }
-            else if (layered)
-            {
-                profile?.Enter(FramePart.BackLayer);
-                layerPicture.Draw(batch, layer, width, height);
-                behind = 1;
-            }
+            if (behind > 0) help!.DrawBack(width, height);
             world.Draw(items[behind..], view, behind > 0 ? null : background);
         }
-        if (InterfacePictures)
+        if (interfacePictured)
         {
-            profile?.Enter(interfacePicture.Pictured ? FramePart.UiPicture : FramePart.UiImages);
-            interfacePicture.Draw(batch, width, height);
+            help!.DrawInterface(width, height);
         }
         else
         {
@@ -151,38 +110,11 @@ public sealed class FrameRenderer : IDisposable
     }
 
     /// <summary>
-    /// How many of the first draw items the backdrop picture shows this frame (0: none); draws the
-    /// picture afresh first when it must be, then goes back to <paramref name="target"/>.
+    /// Makes the pictures of the back ready for a window of this size before any level draws them:
+    /// the first draw into a new picture of that size costs Mesa some 40 to 60 ms, which a level's
+    /// first still frame (or first flight) would otherwise pay. Nothing to do on a GPU.
     /// </summary>
-    private int PrepareBackdrop(ReadOnlySpan<DrawItem> items, in WorldView view, Color background, RenderTarget2D? target)
-    {
-        if (!BackdropPictures) return 0;
-        int n = world.LeadingKeys(items, view, leadingKeys);
-        BackdropStep step = backdropPlanner.Next(leadingKeys.AsSpan(0, n), new BackdropFrame(view.Width, view.Height, background, textures.FlatCopies));
-        if (step.Items == 0 || !step.Redraw) return step.Items;
-        backdrop.Begin(view.Width, view.Height, background);
-        batch.Begin(view.Width, view.Height);
-        world.Draw(items[..step.Items], view, background);
-        batch.Flush();
-        backdrop.End(target);
-        layerPicture.Forget();
-        return step.Items;
-    }
-
-    /// <summary>
-    /// Makes the backdrop picture ready for a window of this size before any level draws it: the
-    /// first copy into a new flat texture of that size costs Mesa some 40 to 60 ms, which a level's
-    /// first still frame (or first flight) would otherwise pay. Whatever the picture held is drawn
-    /// afresh when next needed.
-    /// </summary>
-    public void PrepareBackdrop(int width, int height)
-    {
-        if (!BackdropPictures && !LayerPictures || width <= 0 || height <= 0) return;
-        backdrop.Begin(width, height, Color.Black);
-        backdrop.End(null);
-        backdropPlanner.Forget();
-        layerPicture.Forget();
-    }
+    public void PrepareBackdrop(int width, int height) => help?.PrepareForSize(width, height);
 
     /// <summary>Starts making the textures of every sprite and image in a scene just loaded, ahead of its first frame.</summary>
     public void PrepareTextures(Scene scene) => textures.PrepareAhead(ScenePictures.Of(scene));
@@ -203,8 +135,7 @@ public sealed class FrameRenderer : IDisposable
 
     public void Dispose()
     {
-        backdrop.Dispose();
-        interfacePicture.Dispose();
+        help?.Dispose();
         textures.Dispose();
         shapes.Dispose();
         batch.Dispose();

@@ -34,8 +34,6 @@ internal readonly record struct PlacedSprite(Texture2D Texture, Color Colour, bo
     public bool Covers(int width, int height) =>
         MathF.Min(A.X, C.X) <= 0 && MathF.Min(A.Y, C.Y) <= 0 && MathF.Max(A.X, C.X) >= width && MathF.Max(A.Y, C.Y) >= height;
 
-    /// <summary>The mipmap level a flat copy of which draws this sprite as it is drawn now (see <see cref="SampledLevel.ForFlatCopy"/>).</summary>
-    public int? FlatLevel(int levelCount) => SampledLevel.ForFlatCopy(Unturned, Texture.Width, Texture.Height, levelCount, PixelWidth, PixelHeight);
 
     /// <summary>The share of the target its quad's bounds cover, from 0 to 1.</summary>
     public float ScreenShare(int width, int height)

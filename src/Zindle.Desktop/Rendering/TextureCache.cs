@@ -44,20 +44,12 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
     private readonly Dictionary<Texture2D, int> flatCopies = new();
     private readonly Dictionary<(Texture2D, Color, Color?), Task<Color[]>> baking = new();
 
-    // Flat copies of single mipmap levels, for sprites drawn unturned near one level's size.
-    private readonly Dictionary<(Texture2D, int, Color), Texture2D> levelCopies = new();
-    private readonly Dictionary<Texture2D, int> levelCopiesOf = new();
-    private readonly Dictionary<(Texture2D, int, Color), Task<Color[]>> levelBaking = new();
-    private readonly Dictionary<(Texture2D, int, Color), int> levelAsked = new();
-
-    /// <summary>Draws of a sprite with the same level and colour before that level's copy is made.</summary>
-    public const int LevelCopyAfterDraws = 30;
-
     /// <summary>
-    /// Level copies made of one texture at most: a few suns of different colours and sizes share
-    /// one glow; a sprite whose colour keeps changing uses them up and is drawn the ordinary way after.
+    /// Whether large textures get flat copies and boxes around what shows of them (for a software
+    /// renderer: see <see cref="SoftwareRenderer"/>); without, their texels are not kept and
+    /// <see cref="FlatOf"/> and <see cref="CoverageOf"/> give none.
     /// </summary>
-    public const int MaximumLevelCopies = 8;
+    public bool MakesFlatCopies { get; init; } = true;
 
     /// <summary>Textures of at least this many texels may be drawn flat (see <see cref="FlatEffect"/>).</summary>
     public const int FlatMinimumTexels = 512 * 512;
@@ -227,8 +219,8 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
         textures[path] = texture;
         if (texture != null)
         {
-            if (chain!.Coverage != null) coverage[texture] = chain.Coverage;
-            bool large = texture.Width * texture.Height >= FlatMinimumTexels;
+            if (chain!.Coverage != null && MakesFlatCopies) coverage[texture] = chain.Coverage;
+            bool large = MakesFlatCopies && texture.Width * texture.Height >= FlatMinimumTexels;
             if (large) largeTexels[texture] = chain.Levels[0];
             // uploaded: the levels serve the next chains (level 0 of a large one is kept for its flat copies)
             chain.ReturnLevels(pool, keepFirst: large);
@@ -288,46 +280,8 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
     // not on every call of FlatOf (every large sprite, every frame).
     private static Task<Color[]> StartBaking(Color[] texels, Color tint, Color? under) => Task.Run(() => FlatTexture.Bake(texels, tint, under));
 
-    /// <summary>
-    /// The flat copy of one mipmap level of a texture with <paramref name="tint"/> (premultiplied)
-    /// multiplied in, for a sprite that samples that level alone (see <see cref="SampledLevel"/>);
-    /// null while it is being baked, or when the texture has had its share of level copies.
-    /// </summary>
-    public Texture2D? FlatLevelOf(Texture2D texture, int level, Color tint)
-    {
-        var key = (texture, level, tint);
-        if (levelCopies.TryGetValue(key, out Texture2D? copy)) return copy;
-        (int w, int h) = MipChain.LevelSize(texture.Width, texture.Height, level);
-        if (levelBaking.TryGetValue(key, out Task<Color[]>? bake))
-        {
-            if (!bake.IsCompleted) return null;
-            levelBaking.Remove(key);
-            copy = FlatTexture.Create(device, bake.GetAwaiter().GetResult(), w, h);
-            levelCopies[key] = copy;
-            return copy;
-        }
-        int made = levelCopiesOf.GetValueOrDefault(texture);
-        if (made >= MaximumLevelCopies || level >= texture.LevelCount) return null;
-        // A colour that keeps changing (a pulse, a fade) would use up the copies, each a wait for
-        // the rasteriser to read the level back: only a colour asked for again and again gets one.
-        int asked = levelAsked.GetValueOrDefault(key) + 1;
-        if (asked < LevelCopyAfterDraws)
-        {
-            if (levelAsked.Count >= 256) levelAsked.Clear();
-            levelAsked[key] = asked;
-            return null;
-        }
-        levelAsked.Remove(key);
-        levelCopiesOf[texture] = made + 1;
-        // Read back from the texture itself: the texels it samples, whatever made them.
-        var texels = new Color[w * h];
-        texture.GetData(level, null, texels, 0, texels.Length);
-        levelBaking[key] = StartBaking(texels, tint, null);
-        return null;
-    }
-
     /// <summary>Flat copies made so far; a new one changes how its sprite is drawn (by rounding only).</summary>
-    public int FlatCopies => flat.Count + levelCopies.Count;
+    public int FlatCopies => flat.Count;
 
     public static Texture2D Create(GraphicsDevice device, Picture picture) => Create(device, MipChain.Of(picture));
 
@@ -343,8 +297,6 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
     {
         foreach (Texture2D? t in textures.Values) t?.Dispose();
         foreach (Texture2D t in flat.Values) t.Dispose();
-        foreach (Texture2D t in levelCopies.Values) t.Dispose();
-        levelCopies.Clear();
         textures.Clear();
         coverage.Clear();
         flat.Clear();

@@ -18,56 +18,8 @@ public sealed class WorldRenderer(PrimitiveBatch batch, ShapeTexture shapes, Tex
     /// <summary>When set, sprites, lines, trails, particles and labels are timed apart.</summary>
     public FrameProfile? Profile { get; set; }
 
-    /// <summary>
-    /// Whether unturned sprites near one mipmap level's size are drawn flat from a copy of that
-    /// level (see <see cref="PlacedSprite.FlatLevel"/>). Off unless ZINDLE_FLAT_LEVELS=1: with twelve
-    /// rasteriser threads its read-backs and the backdrop pictures they renew cost more in the worst
-    /// frames than the copies save.
-    /// </summary>
-    public bool FlatLevels { get; set; } = Environment.GetEnvironmentVariable("ZINDLE_FLAT_LEVELS") == "1";
-
-    /// <summary>
-    /// Whether the frame is handed to the rasteriser in parts so that flat drawing keeps its fast
-    /// path (see <see cref="SceneTiles"/>). Off unless ZINDLE_SCENE_SPLIT=1: it lowers the median
-    /// frame, but with twelve rasteriser threads each flush's wait raises the worst frames.
-    /// </summary>
-    public bool SplitScenes { get; set; } = Environment.GetEnvironmentVariable("ZINDLE_SCENE_SPLIT") == "1";
-
-    /// <summary>Flushes a frame makes at most: each costs the rasteriser a pass over its tiles.</summary>
-    public const int MaximumSplits = 8;
-
-    /// <summary>Flushes the last frame made to keep flat drawing apart.</summary>
-    public int Splits { get; private set; }
-
-    private readonly SceneTiles tiles = new();
-
-    /// <summary>Before flat drawing in this box: a flush first when ordinary drawing is in its tiles.</summary>
-    private void BeforeFlat(float minX, float minY, float maxX, float maxY)
-    {
-        if (!SplitScenes) return;
-        if (Splits < MaximumSplits && tiles.GeneralIn(minX, minY, maxX, maxY)) Split();
-        tiles.MarkFlat(minX, minY, maxX, maxY);
-    }
-
-    /// <summary>Before ordinary drawing in this box: a flush first when flat drawing is in its tiles.</summary>
-    private void BeforeGeneral(float minX, float minY, float maxX, float maxY)
-    {
-        if (!SplitScenes) return;
-        if (Splits < MaximumSplits && tiles.FlatIn(minX, minY, maxX, maxY)) Split();
-        tiles.MarkGeneral(minX, minY, maxX, maxY);
-    }
-
-    private void BeforeFlat(in PlacedSprite p) => BeforeFlat(p.MinX, p.MinY, p.MaxX, p.MaxY);
-
-    private void BeforeGeneral(in PlacedSprite p) => BeforeGeneral(p.MinX, p.MinY, p.MaxX, p.MaxY);
-
-    private void Split()
-    {
-        batch.Flush();
-        GlFlush.Now();
-        tiles.Clear();
-        Splits++;
-    }
+    /// <summary>The help for a software rasteriser, which may draw a sprite its own way; none on a GPU.</summary>
+    internal IRasteriserHelp? Help { get; set; }
 
     // The colour the frame was cleared to, while nothing has been drawn over it yet.
     private Color? clearedTo;
@@ -77,14 +29,8 @@ public sealed class WorldRenderer(PrimitiveBatch batch, ShapeTexture shapes, Tex
     {
         clearedTo = background;
         FrameProfile? profile = Profile;
-        Splits = 0;
-        tiles.Begin(view.Width, view.Height);
-        // the backdrop picture, drawn flat, is below
-        if (background == null && SplitScenes) tiles.MarkFlat(0, 0, view.Width, view.Height);
         foreach (DrawItem item in items)
         {
-            // Lines, trails, particles and labels are ordinary drawing, anywhere.
-            if (item.Renderer is not SpriteRenderer) BeforeGeneral(0, 0, view.Width, view.Height);
             switch (item.Renderer)
             {
                 case SpriteRenderer s: profile?.Enter(FramePart.Sprites); DrawSprite(s, view); break;
@@ -94,43 +40,10 @@ public sealed class WorldRenderer(PrimitiveBatch batch, ShapeTexture shapes, Tex
                 case TextLabel label: profile?.Enter(FramePart.WorldText); DrawLabel(label, view); clearedTo = null; break;
             }
         }
-        // The interface drawn next is ordinary drawing too.
-        if (tiles.HasFlat) BeforeGeneral(0, 0, view.Width, view.Height);
-    }
-
-    /// <summary>
-    /// The keys of the sprites that open the draw order, up to the first thing that is not a
-    /// sprite or <paramref name="keys"/>' length; returns how many were written.
-    /// </summary>
-    public int LeadingKeys(ReadOnlySpan<DrawItem> items, in WorldView view, Span<BackdropKey> keys)
-    {
-        int n = 0;
-        while (n < items.Length && n < keys.Length && items[n].Renderer is SpriteRenderer s)
-        {
-            keys[n] = Place(s, view, out PlacedSprite p)
-                ? new BackdropKey(s, p.Texture, p.Colour, p.FlipX, p.A, p.B, p.C, p.D, p.ScreenShare(view.Width, view.Height))
-                : new BackdropKey(s, null, default, false, default, default, default, default, 0);
-            n++;
-        }
-        return n;
-    }
-
-    /// <summary>
-    /// Whether the first of <paramref name="items"/> is a layer drawn magnified, flat and opaque
-    /// over the whole screen cleared to <paramref name="background"/>: how it is placed, and the flat copy it is drawn from.
-    /// </summary>
-    internal bool CoveringLayer(ReadOnlySpan<DrawItem> items, in WorldView view, Color background, out PlacedSprite placed, out Texture2D? flat)
-    {
-        flat = null;
-        placed = default;
-        if (items.Length == 0 || items[0].Renderer is not SpriteRenderer s || !Place(s, view, out placed)) return false;
-        if (!placed.Magnified || !placed.Unturned || !placed.Covers(view.Width, view.Height)) return false;
-        flat = textures.FlatOf(placed.Texture, placed.Colour, background);
-        return flat != null;
     }
 
     /// <summary>Where and how a sprite is drawn this frame; false when it draws nothing.</summary>
-    private bool Place(SpriteRenderer s, in WorldView view, out PlacedSprite placed)
+    internal bool Place(SpriteRenderer s, in WorldView view, out PlacedSprite placed)
     {
         placed = default;
         if (s.Color.A <= 0) return false;
@@ -156,74 +69,11 @@ public sealed class WorldRenderer(PrimitiveBatch batch, ShapeTexture shapes, Tex
         if (!Place(s, view, out PlacedSprite placed)) return;
         // Off the screen it would draw nothing (and what lies below stays the clear colour).
         if (!placed.Meets(view.Width, view.Height)) return;
-        Texture2D tex = placed.Texture;
-        Color colour = placed.Colour;
-        Vector2 a = placed.A, b = placed.B, d = placed.D;
-        placed.Vertices(Vector2.Zero, out var v0, out var v1, out var v2, out var v3);
-        // Magnified, a large picture is sampled from its level 0 only: its clear parts can be left out.
         Color? under = clearedTo;
         clearedTo = null;
-        bool magnified = placed.Magnified;
-        if (magnified && placed.Unturned)
-        {
-            // The first thing drawn, covering the whole screen: blended over the clear colour once, and drawn opaque.
-            bool covers = under != null && placed.Covers(view.Width, view.Height);
-            Texture2D? flat = textures.FlatOf(tex, colour, covers ? under : null);
-            if (flat != null)
-            {
-                CoverageBoxes? boxes = covers ? null : textures.CoverageOf(tex);
-                BeforeFlat(placed);
-                if (boxes != null) DrawBoxes(flat, flatOpaque: false, boxes, a, b, d, placed.FlipX, colour, view);
-                else batch.FlatQuad(flat, covers, v0, v1, v2, v3);
-                return;
-            }
-        }
-        if (magnified && textures.CoverageOf(tex) is { } coverage)
-        {
-            BeforeGeneral(placed);
-            DrawBoxes(tex, flatOpaque: null, coverage, a, b, d, placed.FlipX, colour, view);
-            return;
-        }
-        // Unturned near one mipmap level's size, it samples that level alone: drawn flat from a copy of it.
-        if (FlatLevels && placed.FlatLevel(tex.LevelCount) is int level && textures.FlatLevelOf(tex, level, colour) is { } levelCopy)
-        {
-            BeforeFlat(placed);
-            batch.FlatQuad(levelCopy, opaque: false, v0, v1, v2, v3);
-            return;
-        }
-        BeforeGeneral(placed);
-        batch.Quad(tex, v0, v1, v2, v3);
-    }
-
-    /// <summary>
-    /// The boxes of a picture that show anything, each where it lies in the sprite's quad (top left
-    /// <paramref name="a"/>, top right <paramref name="b"/>, bottom left <paramref name="d"/>), leaving
-    /// out boxes off the screen. Boxes that touch share their edges exactly: each corner is computed
-    /// from its place in the picture alone.
-    /// </summary>
-    /// <param name="flatOpaque">Null for the ordinary drawing, else drawn flat (see <see cref="FlatEffect"/>), opaque or not.</param>
-    private void DrawBoxes(Texture2D tex, bool? flatOpaque, CoverageBoxes coverage, Vector2 a, Vector2 b, Vector2 d, bool flipX, Color colour, in WorldView view)
-    {
-        float width = coverage.Width, height = coverage.Height;
-        Vector2 across = b - a, down = d - a;
-        foreach (Rectangle box in coverage.Boxes)
-        {
-            // Where the box's left and right edges lie across the quad, from 0 to 1 (mirrored when flipped).
-            float left = (flipX ? width - box.Right : box.Left) / width, right = (flipX ? width - box.Left : box.Right) / width;
-            float top = box.Top / height, bottom = box.Bottom / height;
-            Vector2 p0 = a + across * left + down * top, p1 = a + across * right + down * top;
-            Vector2 p2 = a + across * right + down * bottom, p3 = a + across * left + down * bottom;
-            float minX = MathF.Min(MathF.Min(p0.X, p1.X), MathF.Min(p2.X, p3.X)), maxX = MathF.Max(MathF.Max(p0.X, p1.X), MathF.Max(p2.X, p3.X));
-            float minY = MathF.Min(MathF.Min(p0.Y, p1.Y), MathF.Min(p2.Y, p3.Y)), maxY = MathF.Max(MathF.Max(p0.Y, p1.Y), MathF.Max(p2.Y, p3.Y));
-            if (maxX <= 0 || minX >= view.Width || maxY <= 0 || minY >= view.Height) continue;
-            float u0 = flipX ? 1 - left : left, u1 = flipX ? 1 - right : right;
-            var v0 = new VertexPositionColorTexture(new Vector3(p0, 0), colour, new Vector2(u0, top));
-            var v1 = new VertexPositionColorTexture(new Vector3(p1, 0), colour, new Vector2(u1, top));
-            var v2 = new VertexPositionColorTexture(new Vector3(p2, 0), colour, new Vector2(u1, bottom));
-            var v3 = new VertexPositionColorTexture(new Vector3(p3, 0), colour, new Vector2(u0, bottom));
-            if (flatOpaque is bool opaque) batch.FlatQuad(tex, opaque, v0, v1, v2, v3);
-            else batch.Quad(tex, v0, v1, v2, v3);
-        }
+        if (Help != null && Help.TryDrawSprite(placed, under, view)) return;
+        placed.Vertices(Vector2.Zero, out var v0, out var v1, out var v2, out var v3);
+        batch.Quad(placed.Texture, v0, v1, v2, v3);
     }
 
     private void DrawLine(LineRenderer line, in WorldView view)

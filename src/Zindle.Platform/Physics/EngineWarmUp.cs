@@ -2,7 +2,6 @@ using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
-using EngineContact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
 
 namespace Zindle.Platform;
 
@@ -31,13 +30,8 @@ internal static class EngineWarmUp
     {
         var world = new World(Vector2.Zero);
         int begun = 0;
-        // The game's own test of trigger pairs, as each level's world has it.
-        var sensors = new SensorContacts(world, (a, b) => begun++);
-        // And its own pass for impacts within a step.
-        var impacts = new ContinuousCollision(world);
         world.ContactManager.BeginContact = contact =>
         {
-            sensors.BeforeEngineBegin(contact);
             begun++;
             if (!contact.FixtureA.IsSensor && !contact.FixtureB.IsSensor)
             {
@@ -73,10 +67,8 @@ internal static class EngineWarmUp
             if (i == 20)
             {
                 // Switched off and on again, as pooled objects are, and one body removed.
-                sensors.Forget(box);
                 box.Enabled = false;
                 box.Enabled = true;
-                sensors.Forget(pusher);
                 world.Remove(pusher);
             }
             if (i % 10 == 0)
@@ -84,11 +76,7 @@ internal static class EngineWarmUp
                 var around = new AABB(new Vector2(-3, -3), new Vector2(3, 3));
                 world.QueryAABB(fixture => true, ref around);
             }
-            if (i == 0)
-                foreach (Body body in world.BodyList) impacts.Adopt(body);
             world.Step(1 / 60f);
-            impacts.Solve(1 / 60f);
-            sensors.AfterStep();
         }
         return begun;
     }

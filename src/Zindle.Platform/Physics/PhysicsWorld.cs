@@ -49,10 +49,6 @@ public sealed class PhysicsWorld
     private readonly CircleShape queryCircle = new(1f, 0f);
     private readonly QueryReportFixtureDelegate queryCallback;
     private EngineTransform queryTransform;
-    private Vector2[]? queryVertices = new Vector2[1];
-    private readonly OverlapVertexArrays queriedVertices = new();
-    private readonly SensorContacts sensors;
-    private readonly ContinuousCollision impacts;
     private List<Collider>? queryResults;
     private float unitsPerPhysicsUnit = 1;
     private float physicsPerUnit = 1;
@@ -63,31 +59,12 @@ public sealed class PhysicsWorld
         EngineWarmUp.EnsureDone();
         EnginePoolsAhead.Fill(world);
         world.ContactManager.BeginContact = OnBeginContact;
-        sensors = new SensorContacts(world, (a, b) => RecordBegin(a, b, null));
-        impacts = new ContinuousCollision(world);
         queryCallback = OnQueryFixture;
         contactHook = c => c.OnContactBegin(deliveringContact);
         triggerHook = c => c.OnTriggerEntered(deliveringOther!);
     }
 
     public GameHost Host { get; }
-
-    /// <summary>Trigger pairs tested by the engine's own contacts, as before (for the tests that compare the two); set before the scene loads.</summary>
-    internal bool TriggersLeftToEngine
-    {
-        get => sensors.LeftToEngine;
-        set => sensors.LeftToEngine = value;
-    }
-
-    /// <summary>Impacts within a step left to the engine's own pass, as before (for the tests that compare the two); set before the scene loads.</summary>
-    internal bool ImpactsLeftToEngine
-    {
-        get => impacts.LeftToEngine;
-        set => impacts.LeftToEngine = value;
-    }
-
-    /// <summary>Trigger pairs the game holds and tests itself (for the tests).</summary>
-    internal int TriggerPairCount => sensors.PairCount;
 
     /// <summary>
     /// Scene units in one physics unit (default 1). The engine works best with bodies between
@@ -140,7 +117,6 @@ public sealed class PhysicsWorld
         Body? body = rb.PhysicsBody;
         rb.MoveTarget = null;
         if (body == null) return;
-        sensors.Forget(body);
         body.Enabled = false;
         if (!parkedBodies.Contains(rb)) parkedBodies.Add(rb);
     }
@@ -183,8 +159,6 @@ public sealed class PhysicsWorld
         SyncMembership();
         Push(dt);
         world.Step(dt);
-        impacts.Solve(dt);
-        sensors.AfterStep();
         Pull();
     }
 
@@ -252,7 +226,7 @@ public sealed class PhysicsWorld
         if (fixture.Tag is Collider c && c.Live && !queryResults!.Contains(c))
         {
             EngineTransform xf = fixture.Body.GetTransform();
-            if (ShapeOverlap.Test(queryCircle, ref queryVertices, fixture.Shape, ref queriedVertices.For(fixture.Shape), ref queryTransform, ref xf)) queryResults.Add(c);
+            if (Collision.TestOverlap(queryCircle, 0, fixture.Shape, 0, ref queryTransform, ref xf)) queryResults.Add(c);
         }
         return true;
     }
@@ -326,7 +300,6 @@ public sealed class PhysicsWorld
         }
         else if (rb.PhysicsBody.BodyType != type)
         {
-            sensors.Forget(rb.PhysicsBody);
             rb.PhysicsBody.BodyType = type;
             rb.MassDirty = true;
             rb.NeedsFullPush = true;
@@ -339,15 +312,10 @@ public sealed class PhysicsWorld
         Body? spare = rb.SpareBody;
         rb.SpareBody = null;
         if (spare == null || spare.World != null)
-        {
-            Body made = world.CreateBody(at, angle, type);
-            impacts.Adopt(made);
-            return made;
-        }
+            return world.CreateBody(at, angle, type);
         spare.Position = at;
         spare.Rotation = angle;
         spare.BodyType = type;
-        impacts.Adopt(spare);
         world.Add(spare);
         return spare;
     }
@@ -390,7 +358,6 @@ public sealed class PhysicsWorld
             if (c.OwnBody == null)
             {
                 c.OwnBody = world.CreateBody(ToPhysics(position), rotation / DegreesPerRadian, BodyType.Static);
-                impacts.Adopt(c.OwnBody);
                 c.OwnBody.Tag = c;
             }
             else if (position != c.LastPosition || rotation != c.LastRotation)
@@ -496,7 +463,6 @@ public sealed class PhysicsWorld
         foreach (Collider c in parkedColliders)
             if (c.Fixture != null && c.Fixture.Body == body) c.Fixture = null;
         parkedBodies.Remove(rb);
-        sensors.Forget(body);
         world.Remove(body);
         rb.PhysicsBody = null;
         rb.MoveTarget = null;
@@ -511,7 +477,6 @@ public sealed class PhysicsWorld
     private void ReleaseOwnBody(Collider c)
     {
         if (c.Fixture != null && c.Fixture.Body == c.OwnBody) c.Fixture = null;
-        sensors.Forget(c.OwnBody!);
         world.Remove(c.OwnBody!);
         c.OwnBody = null;
     }
@@ -523,7 +488,6 @@ public sealed class PhysicsWorld
         c.Fixture = null;
         Body? body = fixture.Body;
         if (body == null) return;
-        sensors.Forget(fixture);
         body.Remove(fixture);
         if (body.Tag is RigidBody owner) owner.MassDirty = true;
     }
@@ -633,18 +597,12 @@ public sealed class PhysicsWorld
 
     // ---- Events.
 
+    /// <summary>Records the begin of two fixtures' touching.</summary>
     private bool OnBeginContact(EngineContact contact)
     {
-        sensors.BeforeEngineBegin(contact);
-        RecordBegin(contact.FixtureA, contact.FixtureB, contact);
-        return true;
-    }
-
-    /// <summary>Records the begin of two fixtures' touching; a trigger pair has no engine contact.</summary>
-    private void RecordBegin(Fixture fa, Fixture fb, EngineContact? contact)
-    {
-        if (fa.Tag is not Collider a || fb.Tag is not Collider b) return;
-        bool trigger = contact == null || fa.IsSensor || fb.IsSensor;
+        Fixture fa = contact.FixtureA, fb = contact.FixtureB;
+        if (fa.Tag is not Collider a || fb.Tag is not Collider b) return true;
+        bool trigger = fa.IsSensor || fb.IsSensor;
         Vector2 point, normal = Vector2.Zero;
         if (trigger)
         {
@@ -652,7 +610,7 @@ public sealed class PhysicsWorld
         }
         else
         {
-            contact!.GetWorldManifold(out normal, out FixedArray2<Vector2> points);
+            contact.GetWorldManifold(out normal, out FixedArray2<Vector2> points);
             point = contact.Manifold.PointCount > 1 ? (points[0] + points[1]) * 0.5f : points[0];
         }
         Vector2 relative = fb.Body.GetLinearVelocityFromWorldPoint(ref point) - fa.Body.GetLinearVelocityFromWorldPoint(ref point);
@@ -663,6 +621,7 @@ public sealed class PhysicsWorld
             events = larger;
         }
         events[eventCount++] = new PhysicsEvent(a, b, trigger, FromPhysics(point), new Vec2(normal.X, normal.Y), FromPhysics(relative));
+        return true;
     }
 
     private bool CanReceive(Collider c) =>

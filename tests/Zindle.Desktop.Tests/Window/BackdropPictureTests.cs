@@ -27,23 +27,6 @@ public sealed class BackdropPictureTests
     }
 
     /// <summary>
-    /// In flight, with three suns and their glows on the screen: the suns and glows drawn flat from
-    /// copies of the mipmap level they sample, and the star field handed to the rasteriser apart
-    /// from what is drawn over it, look as the ordinary drawing does but for rounding (the fast
-    /// path works in eight-bit integers: 2 % of the pixels differ by a step or two).
-    /// </summary>
-    [WindowFact]
-    public void A_flying_frame_with_flat_level_copies_and_split_drawing_looks_as_drawn_the_ordinary_way()
-    {
-        using var data = new TempDirectory();
-        string replay = Path.Combine(RepositoryRoot(), "tools", "perf", "flight.json");
-        Picture ordinary = FlightShot(data, "ordinary.png", replay, fast: false);
-        Picture fast = FlightShot(data, "fast.png", replay, fast: true);
-
-        PictureChecks.AssertSameBut(ordinary, fast, largestStep: 2, share: 0.04);
-    }
-
-    /// <summary>
     /// In flight the nebula behind everything is copied from its picture, placed on whole pixels:
     /// the frame looks as when it is drawn magnified every frame, but that the nebula may lie half
     /// a pixel off (it is smooth: a step or two on a few pixels).
@@ -69,17 +52,6 @@ public sealed class BackdropPictureTests
             new Dictionary<string, string?> { ["ZINDLE_LAYER_PICTURE"] = layerPicture ? "1" : "0", ["ZINDLE_FRAME_PARTS"] = "1" });
         Assert.True(run.ExitCode == 0 && File.Exists(file), run.All);
         return (run, PngCodec.Decode(File.ReadAllBytes(file)));
-    }
-
-    private static Picture FlightShot(TempDirectory data, string name, string replay, bool fast)
-    {
-        string file = data.File(name);
-        string value = fast ? "1" : "0";
-        DesktopProcess.Result run = DesktopProcess.RunWindowed(
-            ["--level", "Busy Test System", "--replay", replay, "--frames", "400", "--screenshot", file, "--data-dir", data.Path],
-            new Dictionary<string, string?> { ["ZINDLE_FLAT_LEVELS"] = value, ["ZINDLE_SCENE_SPLIT"] = value });
-        Assert.True(run.ExitCode == 0 && File.Exists(file), run.All);
-        return PngCodec.Decode(File.ReadAllBytes(file));
     }
 
     private static string RepositoryRoot()

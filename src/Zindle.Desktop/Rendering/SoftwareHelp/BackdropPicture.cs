@@ -7,11 +7,9 @@ namespace Zindle.Desktop;
 /// The picture of the back of the world: the whole back while it stays put (see
 /// <see cref="BackdropPlanner"/>), or its last layer while the rest moves (see
 /// <see cref="LayerPicture"/>), never both at once, so the two share its memory. Drawn into a
-/// render target stored as the window is, so every pixel comes out as it would in the window,
-/// then copied into a flat texture, the kind Mesa draws through its fast span path. It reaches
+/// render target that keeps its contents, copied to the window after. It reaches
 /// <see cref="Margin"/> pixels beyond the window on every side, so that a layer that slides can
-/// be copied shifted. Where the copy cannot be made the render target itself is drawn, which
-/// looks the same, only slower.
+/// be copied shifted.
 /// </summary>
 public sealed class BackdropPicture(GraphicsDevice device) : IDisposable
 {
@@ -19,10 +17,9 @@ public sealed class BackdropPicture(GraphicsDevice device) : IDisposable
     public const int Margin = 64;
 
     private RenderTarget2D? target;
-    private Texture2D? flat;
 
     /// <summary>What to draw the picture from, once it has been drawn.</summary>
-    private Texture2D Texture => flat ?? target ?? throw new InvalidOperationException("the backdrop has not been drawn");
+    private Texture2D Texture => target ?? throw new InvalidOperationException("the backdrop has not been drawn");
 
     /// <summary>
     /// Makes its render target, for a window of this size, the one drawn into and clears it. Drawing
@@ -35,8 +32,7 @@ public sealed class BackdropPicture(GraphicsDevice device) : IDisposable
         if (target == null || target.Width != pictureWidth || target.Height != pictureHeight)
         {
             Dispose();
-            target = FlatTexture.CreateTarget(device, pictureWidth, pictureHeight);
-            flat = FlatTexture.CreateBlank(device, pictureWidth, pictureHeight);
+            target = new RenderTarget2D(device, pictureWidth, pictureHeight, mipMap: false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         }
         device.SetRenderTarget(target);
         device.Clear(background);
@@ -44,15 +40,7 @@ public sealed class BackdropPicture(GraphicsDevice device) : IDisposable
     }
 
     /// <summary>After the drawing: the picture is made, and <paramref name="next"/> (null: the window) is drawn into again.</summary>
-    public void End(RenderTarget2D? next)
-    {
-        if (flat != null && !FlatTexture.TryCopyFromTarget(flat, target!.Width, target.Height))
-        {
-            flat.Dispose();
-            flat = null;
-        }
-        device.SetRenderTarget(next);
-    }
+    public void End(RenderTarget2D? next) => device.SetRenderTarget(next);
 
     /// <summary>
     /// Copies the window's part of the picture over the whole window, opaque, one texel to a
@@ -74,8 +62,6 @@ public sealed class BackdropPicture(GraphicsDevice device) : IDisposable
     public void Dispose()
     {
         target?.Dispose();
-        flat?.Dispose();
         target = null;
-        flat = null;
     }
 }

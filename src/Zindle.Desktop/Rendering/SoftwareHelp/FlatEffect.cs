@@ -7,9 +7,8 @@ namespace Zindle.Desktop;
 /// <summary>
 /// The simplest textured drawing there is: each pixel is the texture's texel, nothing more (no
 /// colour per vertex, no tint). Mesa's software rasteriser runs a shader of just that shape, on
-/// a texture without mipmaps in its own byte order, on axis-aligned rectangles, through a span
-/// path that does in eight-bit integers what its general path does in floating point: several
-/// times faster. The window's full-screen layers are drawn this way. Built in code from GLSL in
+/// a texture without mipmaps, on axis-aligned rectangles, with a cheaper sampling than its general
+/// path. The window's full-screen layers are drawn this way. Built in code from GLSL in
 /// the effect format MonoGame's OpenGL build reads, as the project has no shader compiler.
 /// </summary>
 public sealed class FlatEffect : IDisposable
