@@ -40,6 +40,7 @@ public static class MipCache
         if (FileFor(path) is not { } file || !File.Exists(file)) return null;
         var levels = new Color[MipChain.LevelCount(width, height)][];
         bool read = false;
+        if (DataFile.KindOf(file) != DataFile.Kind.Regular) return Rejected(file, "it is not a regular file");
         try
         {
             using SafeFileHandle handle = File.OpenHandle(file, FileMode.Open, FileAccess.Read, FileShare.Read);

@@ -10,8 +10,10 @@ public sealed class DataDirectoryLock : IDisposable
 {
     public const string FileName = "zindle.lock";
 
-    // What .NET reports when another process holds the file (ERROR_SHARING_VIOLATION, on every system).
-    private const int SharingViolation = unchecked((int)0x80070020);
+    // What .NET reports when another process holds the file: ERROR_SHARING_VIOLATION on Windows,
+    // elsewhere the error of the refused lock (EWOULDBLOCK: 11 on Linux, 35 on macOS and the BSDs).
+    private static bool HeldByAnother(IOException e) =>
+        OperatingSystem.IsWindows() ? e.HResult == unchecked((int)0x80070020) : e.HResult == (OperatingSystem.IsLinux() ? 11 : 35);
 
     private readonly FileStream file;
 
@@ -36,7 +38,7 @@ public sealed class DataDirectoryLock : IDisposable
             FileMode mode = kind == DataFile.Kind.Missing ? FileMode.CreateNew : FileMode.Open;
             return new DataDirectoryLock(new FileStream(path, mode, FileAccess.ReadWrite, FileShare.None, bufferSize: 0));
         }
-        catch (IOException e) when (e.HResult == SharingViolation)
+        catch (IOException e) when (HeldByAnother(e))
         {
             heldElsewhere = true;
             return null;

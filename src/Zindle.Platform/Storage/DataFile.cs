@@ -38,8 +38,8 @@ public static class DataFile
     }
 
     /// <summary>Creates a file that must not exist yet (not even as a link).</summary>
-    public static FileStream CreateNew(string path, int bufferSize = 4096) =>
-        new(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize);
+    public static FileStream CreateNew(string path, int bufferSize = 4096, FileShare share = FileShare.None) =>
+        new(path, FileMode.CreateNew, FileAccess.Write, share, bufferSize);
 
     /// <summary>
     /// Opens a file for appending, creating it when it is missing. A link, a FIFO, a device, a
@@ -52,7 +52,7 @@ public static class DataFile
         {
             try
             {
-                return CreateNew(path, bufferSize);
+                return CreateNew(path, bufferSize, FileShare.ReadWrite);
             }
             catch (IOException) when (KindOf(path) == Kind.Regular)
             {
