@@ -78,7 +78,7 @@ public static class TrueTypeCheck
         TableOf("hmtx", data).Slice(0, metrics * 4L + (glyphs - metrics) * 2L);
 
         CheckGlyphs(TableOf("loca", data), TableOf("glyf", data), glyphs, locFormat == 1);
-        CheckCharacterMap(TableOf("cmap", data));
+        CheckCharacterMap(TableOf("cmap", data), glyphs);
         if (found.ContainsKey("kern")) CheckKerning(TableOf("kern", data));
         return null;
     }
@@ -129,44 +129,63 @@ public static class TrueTypeCheck
         }
     }
 
-    /// <summary>The character map's subtables of the formats the library reads.</summary>
-    private static void CheckCharacterMap(Table cmap)
+    /// <summary>
+    /// The character map's subtables of the formats the library reads: every array inside the
+    /// table, and every glyph a character maps to one that exists (the library looks a glyph's
+    /// metrics up by its number without checking it).
+    /// </summary>
+    private static void CheckCharacterMap(Table cmap, int glyphs)
     {
         int count = cmap.U16(2);
         if (count == 0) throw new Bad("its cmap table maps no characters");
+        void Glyph(long glyph)
+        {
+            if (glyph >= glyphs) throw new Bad($"its cmap table maps a character to glyph {glyph}, of {glyphs}");
+        }
         for (int i = 0; i < count; i++)
         {
             long offset = cmap.U32(4 + i * 8L + 4);
-            int format = cmap.U16(offset);
-            switch (format)
+            switch (cmap.U16(offset))
             {
                 case 0:
-                    cmap.Slice(offset, 262);
+                    foreach (byte glyph in cmap.Slice(offset + 6, 256)) Glyph(glyph);
                     break;
                 case 4:
-                    CheckSegments(cmap, offset);
+                    CheckSegments(cmap, offset, Glyph);
                     break;
                 case 6:
-                    cmap.Slice(offset + 10, cmap.U16(offset + 8) * 2L);
+                    for (int e = 0, entries = cmap.U16(offset + 8); e < entries; e++) Glyph(cmap.U16(offset + 10 + e * 2L));
                     break;
                 case 12 or 13:
-                    cmap.Slice(offset + 16, cmap.U32(offset + 12) * 12L);
+                    bool ranges = cmap.U16(offset) == 12;
+                    for (long g = 0, groups = cmap.U32(offset + 12); g < groups; g++)
+                    {
+                        long at = offset + 16 + g * 12;
+                        long first = cmap.U32(at), last = cmap.U32(at + 4), glyph = cmap.U32(at + 8);
+                        if (last < first) throw new Bad("its cmap table has a character group that ends before it starts");
+                        Glyph(ranges ? glyph + (last - first) : glyph);
+                    }
                     break;
             }
         }
     }
 
-    private static void CheckSegments(Table cmap, long offset)
+    private static void CheckSegments(Table cmap, long offset, Action<long> glyph)
     {
         int segments = cmap.U16(offset + 6) / 2;
         if (segments == 0) throw new Bad("its cmap table has a segment map without segments");
+        // The library's binary search steps by these, as stored.
+        if (cmap.U16(offset + 8) / 2 + cmap.U16(offset + 12) / 2 > segments) throw new Bad("its cmap table's segment search steps past its segments");
         long ends = offset + 14, starts = ends + segments * 2L + 2, deltas = starts + segments * 2L, ranges = deltas + segments * 2L;
         cmap.Slice(ranges, segments * 2L);
         for (int s = 0; s < segments; s++)
         {
-            int end = cmap.U16(ends + s * 2L), start = cmap.U16(starts + s * 2L), range = cmap.U16(ranges + s * 2L);
+            int end = cmap.U16(ends + s * 2L), start = cmap.U16(starts + s * 2L), delta = cmap.U16(deltas + s * 2L), range = cmap.U16(ranges + s * 2L);
             if (start > end) throw new Bad("its cmap table has a segment that ends before it starts");
-            if (range != 0) cmap.Slice(ranges + s * 2L + range, (end - start + 1) * 2L);
+            if (range == 0)
+                for (int c = start; c <= end; c++) glyph((c + delta) & 0xFFFF);
+            else
+                for (int c = start; c <= end; c++) glyph(cmap.U16(ranges + s * 2L + range + (c - start) * 2L));
         }
     }
 

@@ -35,6 +35,18 @@ public sealed class BadFontTests : IDisposable
         throw new InvalidOperationException("no table " + tag);
     }
 
+    /// <summary>Where the font's first segment map (character map format 4) starts in the file.</summary>
+    private static long SegmentMap(byte[] font)
+    {
+        int cmap = TableOf(font, "cmap").Offset;
+        for (int i = 0, count = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(cmap + 2)); i < count; i++)
+        {
+            long map = cmap + BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(cmap + 4 + i * 8 + 4));
+            if (BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan((int)map)) == 4) return map;
+        }
+        throw new InvalidOperationException("the font has no segment map");
+    }
+
     /// <summary>Damaged copies of a real font, each as one kind of fault.</summary>
     private static byte[] Damaged(byte[] real, string how)
     {
@@ -66,6 +78,19 @@ public sealed class BadFontTests : IDisposable
                     BinaryPrimitives.WriteUInt16BigEndian(font.AsSpan(hhea + 34), ushort.MaxValue);
                     return font;
                 }
+            case "a character mapped to a glyph that does not exist":
+                {
+                    long map = SegmentMap(font);
+                    int segments = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan((int)map + 6)) / 2;
+                    int glyphs = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(TableOf(font, "maxp").Offset + 4));
+                    int start = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan((int)map + 16 + segments * 2));
+                    BinaryPrimitives.WriteUInt16BigEndian(font.AsSpan((int)map + 16 + segments * 4), (ushort)(glyphs + 100 - start));
+                    BinaryPrimitives.WriteUInt16BigEndian(font.AsSpan((int)map + 16 + segments * 6), 0);
+                    return font;
+                }
+            case "a character search stepping past its segments":
+                BinaryPrimitives.WriteUInt16BigEndian(font.AsSpan((int)SegmentMap(font) + 12), 0xFFFE);
+                return font;
             case "a table directory counting 5000 tables":
                 BinaryPrimitives.WriteUInt16BigEndian(font.AsSpan(4), 5000);
                 return font;
@@ -77,7 +102,8 @@ public sealed class BadFontTests : IDisposable
     public static TheoryData<string> Faults => new()
     {
         "random bytes", "empty", "cut to its first 1000 bytes", "cut at half", "a glyph placed past the glyph table",
-        "more glyph metrics than glyphs", "a table directory counting 5000 tables",
+        "more glyph metrics than glyphs", "a character mapped to a glyph that does not exist",
+        "a character search stepping past its segments", "a table directory counting 5000 tables",
     };
 
     [Theory]
