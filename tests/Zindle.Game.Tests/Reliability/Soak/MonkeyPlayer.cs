@@ -250,8 +250,11 @@ internal sealed class MonkeyPlayer(GameHost host, int seed)
     {
         buttons.Clear();
         foreach (UiButton b in host.Scene.FindComponents<UiButton>())
-            if (Pressable(b) && (which == null || which(b))) buttons.Add(b);
+            if (Pressable(b) && b.Name != ResetButton && (which == null || which(b))) buttons.Add(b);
     }
+
+    // The settings' reset of all progress would lock every level the monkey's list has yet to play.
+    private const string ResetButton = "Reset Button";
 
     private bool TapRandomButton(string kind, Func<UiButton, bool>? which = null)
     {
