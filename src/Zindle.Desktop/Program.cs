@@ -11,6 +11,9 @@ public static class Program
     /// <summary>Exit code when the game could not start (a missing scene, a bad file).</summary>
     public const int StartFailedExitCode = 2;
 
+    /// <summary>Exit code when another game is running with the same data directory.</summary>
+    public const int AlreadyRunningExitCode = 4;
+
     public static int Main(string[] args) => DesktopCommand.Run(args, Run);
 
     private static int Run(DesktopOptions options)
@@ -22,7 +25,20 @@ public static class Program
             return 0;
         }
         if (options.DataDir != null) DataDirectory.Path = options.DataDir;
-        if (DataDirectory.Ensure()) Log.OpenFile(Path.Combine(DataDirectory.Path, "zindle.log"));
+        DataDirectoryLock? taken = null;
+        if (DataDirectory.Ensure())
+        {
+            // Two games in one data directory would each save over the other's progress.
+            taken = DataDirectoryLock.TryTake(DataDirectory.Path, out bool heldElsewhere, out string? problem);
+            if (heldElsewhere)
+            {
+                Console.Error.WriteLine($"Zindle is already running with the data directory {DataDirectory.Path}; "
+                    + "close that game first, or give this one another folder with --data-dir DIR");
+                return AlreadyRunningExitCode;
+            }
+            Log.OpenFile(Path.Combine(DataDirectory.Path, "zindle.log"));
+            if (problem != null) Log.Warning($"cannot lock the data directory ({problem}); another game started there could save over this one's progress");
+        }
         try
         {
             if (options.BenchRender) return RenderBenchmark.Run(options);
@@ -31,6 +47,7 @@ public static class Program
         finally
         {
             Log.CloseFile();
+            taken?.Dispose();
         }
     }
 }

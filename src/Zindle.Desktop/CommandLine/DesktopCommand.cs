@@ -27,6 +27,13 @@ public static class DesktopCommand
             if (r.Tokens.Count > 0 && int.TryParse(r.Tokens[0].Value, out int n) && n < 0) r.AddError("--frames must be 0 or more");
         });
 
+        // An empty name ("" from a script's unset variable) names no folder, file or level.
+        foreach (Option<string?> named in new[] { dataDir, replay, screenshot, font, level, scene })
+            named.Validators.Add(r =>
+            {
+                if (r.Tokens.Count > 0 && string.IsNullOrWhiteSpace(r.Tokens[0].Value)) r.AddError($"{named.Name} needs a value: an empty one names nothing");
+            });
+
         var root = new RootCommand("Zindle: a 2D physics puzzle game")
         {
             level, scene, dataDir, headless, frames, replay, seed, screenshot, font, bench, stats, writeIcons,

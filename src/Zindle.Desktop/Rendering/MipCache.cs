@@ -40,6 +40,7 @@ public static class MipCache
         if (FileFor(path) is not { } file || !File.Exists(file)) return null;
         var levels = new Color[MipChain.LevelCount(width, height)][];
         bool read = false;
+        if (DataFile.KindOf(file) != DataFile.Kind.Regular) return Rejected(file, "it is not a regular file");
         try
         {
             using SafeFileHandle handle = File.OpenHandle(file, FileMode.Open, FileAccess.Read, FileShare.Read);
@@ -80,33 +81,16 @@ public static class MipCache
     public static void TryWrite(string path, MipChain chain)
     {
         if (FileFor(path) is not { } file) return;
-        string temporary = $"{file}.{Environment.CurrentManagedThreadId}.tmp";
-        try
+        CacheFile.TryWrite(file, HeaderBytes + TexelCount(chain.Width, chain.Height) * 4, $"the mipmaps of {path}", stream =>
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
-            {
-                Span<byte> header = stackalloc byte[HeaderBytes];
-                Magic.CopyTo(header);
-                BinaryPrimitives.WriteInt32LittleEndian(header[4..], FormatVersion);
-                BinaryPrimitives.WriteInt32LittleEndian(header[8..], chain.Width);
-                BinaryPrimitives.WriteInt32LittleEndian(header[12..], chain.Height);
-                stream.Write(header);
-                foreach (Color[] level in chain.Levels) stream.Write(MemoryMarshal.AsBytes(level.AsSpan()));
-            }
-            File.Move(temporary, file, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"cannot cache the mipmaps of {path} in {file}: {e.Message}");
-            try
-            {
-                File.Delete(temporary);
-            }
-            catch (IOException)
-            {
-            }
-        }
+            Span<byte> header = stackalloc byte[HeaderBytes];
+            Magic.CopyTo(header);
+            BinaryPrimitives.WriteInt32LittleEndian(header[4..], FormatVersion);
+            BinaryPrimitives.WriteInt32LittleEndian(header[8..], chain.Width);
+            BinaryPrimitives.WriteInt32LittleEndian(header[12..], chain.Height);
+            stream.Write(header);
+            foreach (Color[] level in chain.Levels) stream.Write(MemoryMarshal.AsBytes(level.AsSpan()));
+        }, bufferSize: 0);
     }
 
     private static long TexelCount(int width, int height)

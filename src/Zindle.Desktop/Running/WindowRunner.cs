@@ -172,26 +172,52 @@ public static class WindowRunner
         return Program.NoDisplayExitCode;
     }
 
-    /// <summary>The font's bytes, or null with the reason (and what setting fixes it) in the log.</summary>
-    public static byte[]? LoadFont(DesktopOptions options, DesktopSettings settings)
+    /// <summary>
+    /// The font's bytes, or null with the reason (and what setting fixes it) in the log. A font
+    /// named by --font or the "Font" setting that is missing, unreadable or not a sound TrueType
+    /// file is refused with a warning naming it, and the system's font is used instead.
+    /// </summary>
+    public static byte[]? LoadFont(DesktopOptions options, DesktopSettings settings, Func<IEnumerable<string>>? systemCandidates = null)
     {
         string settingsFile = DesktopSettings.PathIn(DataDirectory.Path);
-        string? file = FontLocator.Find(options.Font, settings.Font, settingsFile, out string? problem);
-        if (file == null)
+        string? file = FontLocator.Find(options.Font, settings.Font, settingsFile, out string? problem, systemCandidates);
+        string namedBy = options.Font != null ? "given with --font" : $"named by the \"Font\" setting in {settingsFile}";
+        bool named = options.Font != null || !string.IsNullOrWhiteSpace(settings.Font);
+        if (file != null && ReadFont(file, named ? namedBy : "found on this system", settingsFile, out problem) is { } font) return font;
+        if (named)
         {
-            Log.Warning(problem + "; the game runs without text");
-            return null;
+            Log.Warning(problem + "; the system's font is used instead");
+            file = FontLocator.Find(null, null, settingsFile, out problem, systemCandidates);
+            if (file != null && ReadFont(file, "found on this system", settingsFile, out problem) is { } system) return system;
         }
+        Log.Warning(problem + "; the game runs without text");
+        return null;
+    }
+
+    private static byte[]? ReadFont(string file, string namedBy, string settingsFile, out string? problem)
+    {
+        string fix = $"name another with --font FILE or the \"Font\" setting in {settingsFile}";
         try
         {
-            return File.ReadAllBytes(file);
+            byte[] font;
+            using (FileStream stream = DataFile.OpenRead(file))
+            {
+                if (stream.Length > MaxFontBytes) throw new IOException($"it is {stream.Length / (1 << 20)} MB long, more than a font of the game can be");
+                font = new byte[stream.Length];
+                stream.ReadExactly(font);
+            }
+            problem = TrueTypeCheck.Problem(font) is { } why ? $"the font file {file} ({namedBy}) cannot be used: {why}; {fix}" : null;
+            return problem == null ? font : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"cannot read the font {file}: {e.Message}; name another with --font FILE or the \"Font\" setting in {settingsFile}");
+            problem = $"cannot read the font {file} ({namedBy}): {e.Message}; {fix}";
             return null;
         }
     }
+
+    /// <summary>The largest font file read; a TrueType font with every script of the world is some 20 MB.</summary>
+    private const int MaxFontBytes = 64 << 20;
 
     /// <summary>The kinds of address the game may hand to the system: web pages and the store. Never a file or a program.</summary>
     private static readonly string[] OpenableSchemes = ["https", "http", "market"];

@@ -15,6 +15,13 @@ public sealed class DesktopSettings
     public const int DefaultWidth = 1280, DefaultHeight = 720;
     public const int MinimumSize = 64;
 
+    /// <summary>
+    /// No window is made larger than this, whatever the file says (the window also keeps within
+    /// the display): a huge size asks the graphics driver for more than it can give, and a start
+    /// that fails there would fail at every start after it.
+    /// </summary>
+    public const int MaximumSize = 8192;
+
     private static readonly JsonSerializerOptions Json = new() { WriteIndented = true, PropertyNameCaseInsensitive = true };
 
     public int Width { get; set; } = DefaultWidth;
@@ -37,8 +44,11 @@ public sealed class DesktopSettings
         if (!File.Exists(file)) return new DesktopSettings();
         try
         {
-            DesktopSettings s = JsonSerializer.Deserialize<DesktopSettings>(File.ReadAllText(file), Json) ?? new DesktopSettings();
+            string json;
+            using (var reader = new StreamReader(DataFile.OpenRead(file))) json = reader.ReadToEnd();
+            DesktopSettings s = JsonSerializer.Deserialize<DesktopSettings>(json, Json) ?? new DesktopSettings();
             if (s.Width < MinimumSize || s.Height < MinimumSize) (s.Width, s.Height) = (DefaultWidth, DefaultHeight);
+            s.FitWithin(MaximumSize, MaximumSize);
             return s;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
@@ -69,11 +79,19 @@ public sealed class DesktopSettings
         string file = PathIn(directory);
         try
         {
-            File.WriteAllText(file, JsonSerializer.Serialize(this, Json));
+            byte[] json = JsonSerializer.SerializeToUtf8Bytes(this, Json);
+            DataFile.Replace(file, DataFile.UniqueTemporary(file), stream => stream.Write(json));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"cannot save the window settings to {file}: {e.Message}");
         }
+    }
+
+    /// <summary>Shrinks the window size to fit a width and height (a display's), keeping at least <see cref="MinimumSize"/>.</summary>
+    public void FitWithin(int width, int height)
+    {
+        Width = Math.Max(MinimumSize, Math.Min(Width, width));
+        Height = Math.Max(MinimumSize, Math.Min(Height, height));
     }
 }

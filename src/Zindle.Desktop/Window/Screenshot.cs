@@ -33,7 +33,9 @@ public static class Screenshot
         {
             string? folder = Path.GetDirectoryName(Path.GetFullPath(file));
             if (folder != null) Directory.CreateDirectory(folder);
-            File.WriteAllBytes(file, PngCodec.Encode(picture));
+            byte[] png = PngCodec.Encode(picture);
+            // A new file renamed into place: a link planted under the name is replaced, not written through.
+            DataFile.Replace(file, DataFile.UniqueTemporary(file), stream => stream.Write(png));
             Log.Info($"screenshot saved to {file}");
             return true;
         }

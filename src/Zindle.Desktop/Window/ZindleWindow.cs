@@ -41,6 +41,7 @@ public sealed class ZindleWindow : Microsoft.Xna.Framework.Game
         settings.CopyTo(host.Preferences);
         this.fontFile = fontFile;
         Benchmark = benchmark;
+        if (!benchmark) FitDisplay(settings);
         windowedSize = new Point(settings.Width, settings.Height);
         graphics = new GraphicsDeviceManager(this)
         {
@@ -61,6 +62,24 @@ public sealed class ZindleWindow : Microsoft.Xna.Framework.Game
     }
 
     public bool Benchmark { get; }
+
+    /// <summary>A window remembered larger than the display (another monitor, or an edited file) opens at the display's size.</summary>
+    private static void FitDisplay(DesktopSettings settings)
+    {
+        DisplayMode mode;
+        try
+        {
+            mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        }
+        catch (Exception e) when (e is InvalidOperationException or NullReferenceException)
+        {
+            return; // no display mode to go by: the settings' own limits hold
+        }
+        if (mode.Width < DesktopSettings.MinimumSize || mode.Height < DesktopSettings.MinimumSize) return;
+        if (settings.Width <= mode.Width && settings.Height <= mode.Height) return;
+        Log.Info($"the window's remembered size {settings.Width}x{settings.Height} is larger than the display ({mode.Width}x{mode.Height}); it opens at the display's size");
+        settings.FitWithin(mode.Width, mode.Height);
+    }
 
     /// <summary>An input script fed before each frame instead of the mouse and touches.</summary>
     public InputScript? Replay { get; init; }

@@ -52,7 +52,13 @@ public static class PictureCache
         if (!File.Exists(file)) return null;
         try
         {
-            Picture picture = PngCodec.Decode(File.ReadAllBytes(file));
+            byte[] png;
+            using (FileStream stream = DataFile.OpenRead(file))
+            {
+                png = new byte[stream.Length];
+                stream.ReadExactly(png);
+            }
+            Picture picture = PngCodec.Decode(png);
             if (picture.Width == entry.Width && picture.Height == entry.Height)
             {
                 picture.PixelsPerUnit = entry.Width / entry.WorldWidth;
@@ -69,17 +75,7 @@ public static class PictureCache
 
     private static void TryWrite(string file, Picture picture)
     {
-        // Written beside the target and moved into place, so a crash mid-write never leaves half a file.
-        string temporary = $"{file}.{Environment.CurrentManagedThreadId}.tmp";
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            File.WriteAllBytes(temporary, PngCodec.Encode(picture));
-            File.Move(temporary, file, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"cannot cache picture {file}: {e.Message}");
-        }
+        byte[] png = PngCodec.Encode(picture);
+        CacheFile.TryWrite(file, png.Length, "picture", stream => stream.Write(png));
     }
 }

@@ -54,7 +54,7 @@ public static class SoundCache
         {
             SoundClip clip;
             // Read straight into the clip's samples: a track's file is as large as the track.
-            using (var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1))
+            using (FileStream stream = DataFile.OpenRead(file, bufferSize: 1))
                 clip = WavCodec.Read(path, stream);
             bool fits = clip.Channels == channels && clip.SampleRate == Synthesis.SoundFormat.SampleRate
                 && clip.Samples.Length == channels * samplesPerChannel;
@@ -68,20 +68,6 @@ public static class SoundCache
         return null;
     }
 
-    private static void TryWrite(string file, SoundClip clip)
-    {
-        // Written beside the target and moved into place, so a crash mid-write never leaves half a file.
-        string temporary = file + ".tmp";
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
-                WavCodec.Write(stream, clip);
-            File.Move(temporary, file, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"cannot cache sound {file}: {e.Message}");
-        }
-    }
+    private static void TryWrite(string file, SoundClip clip) =>
+        CacheFile.TryWrite(file, WavCodec.HeaderBytes + clip.Samples.Length * 2L, "sound", stream => WavCodec.Write(stream, clip), bufferSize: 1);
 }

@@ -24,10 +24,11 @@ public static class LocalAnalytics
         try
         {
             Directory.CreateDirectory(DataDirectory.Path);
-            var info = new FileInfo(path);
-            if (info.Exists && info.Length > MaxFileBytes) File.Move(path, path + ".old", overwrite: true);
+            if (DataFile.KindOf(path) == DataFile.Kind.Regular && new FileInfo(path).Length > MaxFileBytes) File.Move(path, path + ".old", overwrite: true);
             string line = JsonSerializer.Serialize(new Dictionary<string, object> { ["event"] = name, ["values"] = values });
-            File.AppendAllText(path, line + "\n");
+            // One write for the whole line, to a regular file of its own (never through a link planted there).
+            using FileStream file = DataFile.OpenAppend(path);
+            file.Write(System.Text.Encoding.UTF8.GetBytes(line + "\n"));
             failingPath = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -191,16 +191,10 @@ public static class StorageManager
 
     private static void WriteFile(string path, byte[] data)
     {
-        string temporary = path + TemporarySuffix;
         try
         {
             Directory.CreateDirectory(path[..path.LastIndexOf('/')]); // the data directory, as it was when the save was asked for
-            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                file.Write(data);
-                file.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, path, overwrite: true);
+            DataFile.Replace(path, path + TemporarySuffix, file => file.Write(data), flushToDisk: true);
             if (failingSavePath == path) Log.Info("PlayerData saved again");
             failingSavePath = null;
         }
@@ -208,13 +202,12 @@ public static class StorageManager
         {
             if (failingSavePath != path) Log.Warning("PlayerData could not be saved, the previous save is kept: " + e.Message);
             failingSavePath = path;
-            TryDelete(temporary);
         }
     }
 
     private static byte[] ReadBounded(string path)
     {
-        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        using FileStream file = DataFile.OpenRead(path);
         long length = file.Length;
         if (length > MaxSaveFileBytes)
             throw new InvalidDataException($"the save file is {length} bytes long, more than a save can be ({MaxSaveFileBytes})");
@@ -286,23 +279,11 @@ public static class StorageManager
         try
         {
             Directory.CreateDirectory(DataDirectory.Path);
-            using (File.Create(path)) { }
+            using (DataFile.CreateNew(path)) { }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning("cannot create the storage file: " + e.Message);
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            if (File.Exists(path)) File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A stale temporary file is overwritten by the next save.
         }
     }
 }

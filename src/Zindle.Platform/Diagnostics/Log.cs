@@ -9,7 +9,6 @@ public static class Log
     // Level and message kept apart, and written out piece by piece: logging a fixed message (a
     // crash, a launch) then makes no garbage in play.
     private static readonly List<(string Level, string Message)> lines = new(256);
-    private static StreamWriter? file;
 
     /// <summary>Every line written since the last <see cref="Clear"/>, each prefixed with its level (a copy, made when asked).</summary>
     public static IReadOnlyList<string> Lines
@@ -35,26 +34,86 @@ public static class Log
         lock (writing) lines.Clear();
     }
 
-    /// <summary>Sends the log to a file as well; a file that cannot be opened leaves the console only.</summary>
+    /// <summary>
+    /// Past this size the file is moved to "NAME.old" and a new one begun (when it is opened, and
+    /// during a run), so the log cannot fill the disk however long or often the game runs.
+    /// </summary>
+    public const long MaxFileBytes = 1 << 20;
+
+    /// <summary>Where the log says, once for each file, that its file cannot take a line; the console's error stream unless a test sets it.</summary>
+    internal static TextWriter ProblemOutput { get; set; } = Console.Error;
+
+    /// <summary>
+    /// Sends the log to a file as well, appending to it; a file that cannot be opened (or is not a
+    /// regular file of its own: a link, a FIFO, a device) leaves the console only.
+    /// </summary>
     public static void OpenFile(string path)
     {
-        CloseFile();
-        try
+        lock (writing)
         {
-            file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            file = null;
-            Warning($"cannot open the log file {path}: {e.Message}");
+            CloseFileLocked();
+            filePath = path;
+            try
+            {
+                if (DataFile.KindOf(path) == DataFile.Kind.Regular && new FileInfo(path).Length > MaxFileBytes) Rotate(path);
+                Attach(DataFile.OpenAppend(path), path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                filePath = null;
+                WriteLine("warning", $"cannot open the log file {path}: {e.Message}");
+            }
         }
     }
 
+    /// <summary>Sends the log to a stream as well (a file opened by <see cref="OpenFile"/>, or a test's).</summary>
+    internal static void UseStream(Stream stream, string name)
+    {
+        lock (writing)
+        {
+            CloseFileLocked();
+            Attach(stream, name);
+        }
+    }
+
+    private static void Attach(Stream stream, string name)
+    {
+        file = stream;
+        fileName = name;
+        fileBytes = stream.CanSeek ? stream.Length : 0;
+        fileFailing = false;
+    }
+
+    /// <summary>Stops writing to the file. Never throws: a disk that is full at exit costs only the lines it could not take.</summary>
     public static void CloseFile()
     {
-        file?.Dispose();
-        file = null;
+        lock (writing) CloseFileLocked();
     }
+
+    private static void CloseFileLocked()
+    {
+        try
+        {
+            file?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Dropped(e);
+        }
+        file = null;
+        filePath = null;
+    }
+
+    private static void Rotate(string path) => File.Move(path, path + ".old", overwrite: true);
+
+    private static Stream? file;
+    private static string? filePath, fileName;
+    private static long fileBytes;
+    private static bool fileFailing;
+    // One line is encoded here and handed to the file in one write, so that the line lands whole
+    // even when another process appends to the same file.
+    private static char[] lineChars = new char[256];
+    private static byte[] lineBytes = new byte[1024];
 
     // Pictures and music are prepared on worker threads, which may warn too.
     private static readonly Lock writing = new();
@@ -69,16 +128,68 @@ public static class Log
         if (lines.Count >= MaxKeptLines) lines.RemoveRange(0, MaxKeptLines / 2);
         lines.Add((level, message));
         if (ToConsole) WriteTo(Console.Out, level, message);
-        if (file == null) return;
+        if (file != null) WriteToFile(level, message);
+    }
+
+    private static void WriteToFile(string level, string message)
+    {
+        int length = 23 + 1 + level.Length + 2 + message.Length + 1;
+        if (lineChars.Length < length) lineChars = new char[Math.Max(length, lineChars.Length * 2)];
+        Span<char> line = lineChars;
+        DateTime.Now.TryFormat(line, out int at, "yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture);
+        line[at++] = ' ';
+        level.CopyTo(line[at..]);
+        at += level.Length;
+        line[at++] = ':';
+        line[at++] = ' ';
+        message.CopyTo(line[at..]);
+        at += message.Length;
+        line[at++] = '\n';
+        int bytes = System.Text.Encoding.UTF8.GetMaxByteCount(at);
+        if (lineBytes.Length < bytes) lineBytes = new byte[Math.Max(bytes, lineBytes.Length * 2)];
+        int count = System.Text.Encoding.UTF8.GetBytes(line[..at], lineBytes);
         try
         {
-            Span<char> stamp = stackalloc char[32];
-            DateTime.Now.TryFormat(stamp, out int length, "yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture);
-            file.Write(stamp[..length]);
-            file.Write(' ');
-            WriteTo(file, level, message);
+            if (filePath != null && fileBytes + count > MaxFileBytes) Reopen();
+            file!.Write(lineBytes, 0, count);
+            file.Flush();
+            fileBytes += count;
         }
-        catch (IOException) { /* a full disk must not stop the game */ }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            Dropped(e);
+        }
+    }
+
+    /// <summary>Moves a full log file aside and goes on in a new one.</summary>
+    private static void Reopen()
+    {
+        string path = filePath!;
+        file!.Dispose();
+        file = null;
+        try
+        {
+            Rotate(path);
+        }
+        finally
+        {
+            Attach(DataFile.OpenAppend(path), path); // the same file again when it could not be moved
+        }
+    }
+
+    /// <summary>A line the file could not take is dropped; the first is reported on the error stream.</summary>
+    private static void Dropped(Exception e)
+    {
+        if (fileFailing) return;
+        fileFailing = true;
+        try
+        {
+            ProblemOutput.WriteLine($"zindle: the log file {fileName} cannot take more lines ({e.Message}); they are dropped");
+        }
+        catch (IOException)
+        {
+            // nowhere left to say it
+        }
     }
 
     private static void WriteTo(TextWriter writer, string level, string message)

@@ -109,7 +109,8 @@ public static class WavCodec
         }
     }
 
-    private const int HeaderBytes = 44;
+    /// <summary>Bytes before the samples in the files <see cref="Write"/> makes.</summary>
+    public const int HeaderBytes = 44;
 
     /// <summary>Fills the span from the stream; false when the stream ends first.</summary>
     private static bool Fill(Stream stream, Span<byte> span) =>

@@ -10,6 +10,12 @@ public static class Templates
     private static readonly object gate = new();
     private static readonly Dictionary<string, SceneObject> cache = new(StringComparer.Ordinal);
 
+    /// <summary>
+    /// How deep templates may place templates. The game's own go four deep; a chain thousands deep
+    /// (a generated or hostile file set) would run the reader out of stack, which nothing can catch.
+    /// </summary>
+    public const int MaxNesting = 64;
+
     // The templates being read on this thread, outermost first: one that is asked for again contains itself.
     [ThreadStatic] private static List<string>? loading;
 
@@ -31,6 +37,9 @@ public static class Templates
         loading ??= new List<string>();
         if (loading.Contains(path))
             throw new SceneLoadException($"template cycle: {string.Join(" → ", loading.SkipWhile(p => p != path))} → {path} (a template cannot contain itself)");
+
+        if (loading.Count >= MaxNesting)
+            throw new SceneLoadException($"templates placed more than {MaxNesting} deep: {string.Join(" → ", loading.Take(3))} → … → {loading[^1]} → {path}");
 
         string? file = ResourceStore.FileFor(path, ".json");
         if (file == null) throw new SceneLoadException($"there is no template \"{path}\" (no file {path}.json under the content folder)");

@@ -39,6 +39,7 @@ public sealed class UiSystem
 
     internal void Update()
     {
+        ForgetGone();
         TouchInput input = host.Input;
         Vec2 pointer = input.TouchCount > 0 ? input.GetTouch(0).Position : input.PointerPosition;
         overNow = HitTest(pointer, out Canvas? canvas);
@@ -86,6 +87,20 @@ public sealed class UiSystem
             releaseEvents?.OnPointerUp.Invoke(touch.Position);
         }
     }
+
+    /// <summary>
+    /// Forgets the pressed and hovered elements once their scene has gone (a reload, another
+    /// scene) or they were destroyed, without a word to them: a pointer held through a reload
+    /// then moves and lets go on nothing, and no event reaches an object of no running game.
+    /// </summary>
+    private void ForgetGone()
+    {
+        if (IsGone(pressed)) pressed = null;
+        if (IsGone(pressedEvents)) pressedEvents = null;
+        if (IsGone(hovered)) hovered = null;
+    }
+
+    private bool IsGone(Component? element) => element != null && (element.Object.IsDestroyed || element.Object.Scene != host.Scene);
 
     private static Vec2 PointOn(Component c, Vec2 screen) =>
         c.GetComponent<UiRect>()?.Canvas?.FromScreen(screen) ?? screen;

@@ -8,8 +8,11 @@ namespace Zindle.Game.Tests.Reliability.Soak;
 /// A player who knows where the level buttons are and little else: in the menu it works its way
 /// to the next level of its list, with detours through whatever buttons it sees; in a level it
 /// aims and launches, holds thrust, lets go through a lost pointer, presses any button it can see
-/// and the Escape key, and after a while of play leaves for the menu. Every press is a pointer
-/// event at a point of the screen, so the UI's hit test decides what is pressed, as for a player.
+/// and the Escape key, and after a while of play leaves for the menu. Now and then it holds a
+/// press (on a button or anywhere) while the scene reloads or switches, as a crash's reload or a
+/// level button does, and drags and lets go afterwards; drags a press off a button; presses
+/// random keys. Every press is a pointer event at a point of the screen, so the UI's hit test
+/// decides what is pressed, as for a player.
 /// </summary>
 internal sealed class MonkeyPlayer(GameHost host, int seed)
 {
@@ -58,6 +61,13 @@ internal sealed class MonkeyPlayer(GameHost host, int seed)
     private void MenuStep()
     {
         if (frame - sceneSince > Seconds(60, 60)) throw new InvalidOperationException($"the monkey has not found level {nextLevel} in a minute of the menu");
+        // a press held while the level the monkey is after loads, as if the level button were held
+        if (random.NextDouble() < 0.03)
+        {
+            int wanted = nextLevel;
+            HoldThroughLoad("held through a switch to a level", () => SceneSwitcher.GetInstance()?.LoadLevel(wanted));
+            return;
+        }
         // a detour goes anywhere but into another level, so that the list is played through
         if (random.NextDouble() < 0.2 && TapRandomButton("menu detour", b => b.GetComponent<LevelItemController>() == null)) return;
         int target = nextLevel;
@@ -106,7 +116,70 @@ internal sealed class MonkeyPlayer(GameHost host, int seed)
         else if (roll < 0.76) LostPointer();
         else if (roll < 0.84 && TapRandomButton("level button")) { }
         else if (roll < 0.87) Escape();
+        else if (roll < 0.89) HoldThroughLoad("held through a reload", () => SceneSwitcher.GetInstance()?.Reload());
+        else if (roll < 0.90) HoldThroughLoad("held through a switch to the menu", () => SceneSwitcher.GetInstance()?.LoadMenu());
+        else if (roll < 0.92) DragOffButton();
+        else if (roll < 0.94) RandomKeys();
         else Idle(random.Next(10, 90));
+    }
+
+    /// <summary>
+    /// Presses a button the monkey can see (or any point), keeps holding while <paramref name="load"/>
+    /// loads a scene, then drags about the new scene and lets go (or loses the touch).
+    /// </summary>
+    private void HoldThroughLoad(string kind, Action load)
+    {
+        Count(kind);
+        CollectPressable();
+        Vec2 at = buttons.Count > 0 && random.NextDouble() < 0.8 ? Middle(buttons[random.Next(buttons.Count)]) : RandomPoint();
+        int loadAt = random.Next(1, 10), frames = loadAt + random.Next(2, 90);
+        bool cancel = random.NextDouble() < 0.2;
+        At(0, () => { host.Input.PointerMove(at); host.Input.PointerDown(at); });
+        At(loadAt, load);
+        for (int i = loadAt + 1; i < frames; i += random.Next(1, 8))
+        {
+            Vec2 p = RandomPoint();
+            At(i, () => host.Input.PointerMove(p));
+        }
+        At(frames, () =>
+        {
+            if (cancel) host.Input.PointerCancel();
+            else host.Input.PointerUp(RandomPoint());
+        });
+        Idle(random.Next(1, 20), frames + 1);
+    }
+
+    /// <summary>Presses a button, drags off it and lets go elsewhere: no click, and the button shown released.</summary>
+    private void DragOffButton()
+    {
+        CollectPressable();
+        if (buttons.Count == 0) return;
+        Count("press dragged off a button");
+        Vec2 from = Middle(buttons[random.Next(buttons.Count)]), to = RandomPoint();
+        int frames = random.Next(3, 30);
+        At(0, () => { host.Input.PointerMove(from); host.Input.PointerDown(from); });
+        for (int i = 1; i < frames; i++)
+        {
+            Vec2 p = from + (to - from) * (i / (float)frames);
+            At(i, () => host.Input.PointerMove(p));
+        }
+        At(frames, () => host.Input.PointerUp(to));
+        Idle(random.Next(1, 20), frames + 1);
+    }
+
+    private static readonly Key[] Keys = Enum.GetValues<Key>();
+
+    /// <summary>One to three keys of any kind, in one frame or a few apart.</summary>
+    private void RandomKeys()
+    {
+        Count("random keys");
+        int count = random.Next(1, 4);
+        for (int i = 0; i < count; i++)
+        {
+            Key key = Keys[random.Next(Keys.Length)];
+            At(i, () => host.Input.ReleaseKey(key));
+        }
+        Idle(random.Next(5, 40), 3);
     }
 
     /// <summary>Touch, drag, let go: a launch when the launcher is ready, else a long touch.</summary>
@@ -173,11 +246,19 @@ internal sealed class MonkeyPlayer(GameHost host, int seed)
 
     private void Idle(int frames, int after = 0) => At(after + frames, () => { });
 
-    private bool TapRandomButton(string kind, Func<UiButton, bool>? which = null)
+    private void CollectPressable(Func<UiButton, bool>? which = null)
     {
         buttons.Clear();
         foreach (UiButton b in host.Scene.FindComponents<UiButton>())
-            if (Pressable(b) && (which == null || which(b))) buttons.Add(b);
+            if (Pressable(b) && b.Name != ResetButton && (which == null || which(b))) buttons.Add(b);
+    }
+
+    // The settings' reset of all progress would lock every level the monkey's list has yet to play.
+    private const string ResetButton = "Reset Button";
+
+    private bool TapRandomButton(string kind, Func<UiButton, bool>? which = null)
+    {
+        CollectPressable(which);
         if (buttons.Count == 0) return false;
         Tap(buttons[random.Next(buttons.Count)], kind);
         return true;
