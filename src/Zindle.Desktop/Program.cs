@@ -26,7 +26,10 @@ public static class Program
         }
         if (options.DataDir != null) DataDirectory.Path = options.DataDir;
         DataDirectoryLock? taken = null;
-        if (DataDirectory.Ensure())
+        // A recorded plan replayed headless plays in a folder of its own and leaves the player's alone
+        // (no lock, no log there), so it can run beside the game.
+        bool replayApart = options.Headless && options.Replay != null && !options.Stats && options.DataDir == null;
+        if (!replayApart && DataDirectory.Ensure())
         {
             // Two games in one data directory would each save over the other's progress.
             taken = DataDirectoryLock.TryTake(DataDirectory.Path, out bool heldElsewhere, out string? problem);

@@ -81,23 +81,34 @@ public sealed class HostileStartTests
     public void A_second_game_on_the_same_data_directory_says_so_and_exits_and_a_killed_game_holds_nothing()
     {
         if (!OperatingSystem.IsLinux()) return;
-        using var data = new TempDirectory();
+        using var home = new TempDirectory();
+        // both games use the player's own data folder, the one the system's rule gives
+        var player = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = home.Path, ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+        string data = Path.Combine(home.Path, "Zindle");
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (string a in new[] { DesktopProcess.ProgramPath, "--headless", "--data-dir", data.Path }) start.ArgumentList.Add(a);
+        foreach (string a in new[] { DesktopProcess.ProgramPath, "--headless" }) start.ArgumentList.Add(a);
+        start.Environment["XDG_DATA_HOME"] = home.Path;
         using Process first = Process.Start(start)!;
         try
         {
             // Running once its log says the menu was reached (the lock is taken before the log opens).
             var waited = Stopwatch.StartNew();
-            while (!(File.Exists(data.File("zindle.log")) && new FileInfo(data.File("zindle.log")).Length > 0) && waited.Elapsed < TimeSpan.FromSeconds(60))
+            string log = Path.Combine(data, "zindle.log");
+            while (!(File.Exists(log) && new FileInfo(log).Length > 0) && waited.Elapsed < TimeSpan.FromSeconds(60))
                 Thread.Sleep(50);
             Assert.False(first.HasExited, "the first game ended early");
 
-            DesktopProcess.Result second = DesktopProcess.RunWithoutDisplay(["--headless", "--frames", "60", "--data-dir", data.Path]);
+            DesktopProcess.Result second = DesktopProcess.Run("dotnet", [DesktopProcess.ProgramPath, "--headless", "--frames", "60"], player, 120);
 
             Assert.Equal(Program.AlreadyRunningExitCode, second.ExitCode);
             Assert.Contains("already running with the data directory", second.Error);
             Assert.False(first.HasExited);
+
+            // a stored plan replayed headless plays in a folder of its own: it needs no lock and gets its result
+            string plan = Path.Combine(AppContext.BaseDirectory, "content", "replays", "OneSunNoAtmosphere.json");
+            DesktopProcess.Result replay = DesktopProcess.Run("dotnet", [DesktopProcess.ProgramPath, "--headless", "--replay", plan], player, 120);
+            Assert.True(replay.ExitCode == 0, replay.All);
+            Assert.Contains("result: completed", replay.Output);
         }
         finally
         {
@@ -105,7 +116,7 @@ public sealed class HostileStartTests
             first.WaitForExit();
         }
 
-        DesktopProcess.Result after = DesktopProcess.RunWithoutDisplay(["--headless", "--frames", "60", "--data-dir", data.Path]);
+        DesktopProcess.Result after = DesktopProcess.Run("dotnet", [DesktopProcess.ProgramPath, "--headless", "--frames", "60"], player, 120);
         Assert.True(after.ExitCode == 0, after.All);
     }
 }
