@@ -1,3 +1,5 @@
+using Zindle.Game.Art;
+using Zindle.Game.Audio;
 using Zindle.Platform;
 
 namespace Zindle.Desktop;
@@ -24,23 +26,28 @@ public static class Program
             Console.WriteLine("icon files written to " + Path.GetFullPath(options.WriteIcons));
             return 0;
         }
-        if (options.DataDir != null) DataDirectory.Path = options.DataDir;
+        DesktopProgram.Configure(options.DataDir, quiet: options.BenchRender);
+        // The generated pictures and the music are kept between runs in the data directory.
+        PictureCache.Folder = Path.Combine(DesktopProgram.DataDirectory.Path, "PictureCache");
+        PictureCache.Log = DesktopProgram.Log;
+        SoundCache.Folder = Path.Combine(DesktopProgram.DataDirectory.Path, "SoundCache");
+        SoundCache.Log = DesktopProgram.Log;
         DataDirectoryLock? taken = null;
         // A recorded plan replayed headless plays in a folder of its own and leaves the player's alone
         // (no lock, no log there), so it can run beside the game.
         bool replayApart = options.Headless && options.Replay != null && !options.Stats && options.DataDir == null;
-        if (!replayApart && DataDirectory.Ensure())
+        if (!replayApart && DesktopProgram.DataDirectory.Ensure())
         {
             // Two games in one data directory would each save over the other's progress.
-            taken = DataDirectoryLock.TryTake(DataDirectory.Path, out bool heldElsewhere, out string? problem);
+            taken = DataDirectoryLock.TryTake(DesktopProgram.DataDirectory.Path, out bool heldElsewhere, out string? problem);
             if (heldElsewhere)
             {
-                Console.Error.WriteLine($"Zindle is already running with the data directory {DataDirectory.Path}; "
+                Console.Error.WriteLine($"Zindle is already running with the data directory {DesktopProgram.DataDirectory.Path}; "
                     + "close that game first, or give this one another folder with --data-dir DIR");
                 return AlreadyRunningExitCode;
             }
-            Log.OpenFile(Path.Combine(DataDirectory.Path, "zindle.log"));
-            if (problem != null) Log.Warning($"cannot lock the data directory ({problem}); another game started there could save over this one's progress");
+            DesktopProgram.Log.OpenFile(Path.Combine(DesktopProgram.DataDirectory.Path, "zindle.log"));
+            if (problem != null) DesktopProgram.Log.Warning($"cannot lock the data directory ({problem}); another game started there could save over this one's progress");
         }
         try
         {
@@ -49,7 +56,7 @@ public static class Program
         }
         finally
         {
-            Log.CloseFile();
+            DesktopProgram.Log.CloseFile();
             taken?.Dispose();
         }
     }

@@ -1,3 +1,4 @@
+using Zindle.Game.Core;
 using Zindle.Platform;
 
 namespace Zindle.Game;
@@ -9,12 +10,6 @@ public static class Boot
     public const string StartScene = "MainMenu";
 
     /// <summary>
-    /// Set by a host or a test before <see cref="Start"/> for anything more it must install; called
-    /// at every start, after the game's own content is installed.
-    /// </summary>
-    public static Action<GameHost>? InstallContent { get; set; }
-
-    /// <summary>
     /// Checks the model's content files, then loads the start scene, whose start-up initialises the
     /// model; with <paramref name="level"/>, runs that start-up's first frame and then loads the
     /// level, so a level never runs on an uninitialised model.
@@ -22,9 +17,8 @@ public static class Boot
     public static void Start(GameHost host, string? level = null)
     {
         GameContent.Install(host);
-        InstallContent?.Invoke(host);
         // A bad catalogue or upgrade file stops the start here, named, rather than leaving the model uninitialised.
-        Core.ModelContent.CheckForStart(Core.GameModel.LevelJsonPath, Core.GameModel.UpgradesJsonPath);
+        ModelContent.CheckForStart(host.Content, host.GameModel.LevelJsonPath, host.GameModel.UpgradesJsonPath);
         host.Scenes.LoadNow(StartScene);
         if (level != null)
         {

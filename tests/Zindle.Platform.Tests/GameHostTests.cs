@@ -31,8 +31,8 @@ public sealed class GameHostTests
         }
     }
 
-    [StepOrder(1)] private sealed class Late : Component { public List<string>? Log; protected internal override void OnPhysicsStep() => Log!.Add("late"); }
-    [StepOrder(0)] private sealed class Early : Component { public List<string>? Log; protected internal override void OnPhysicsStep() => Log!.Add("early"); }
+    [StepOrder(1)] private sealed class Late : Component { public List<string>? Calls; protected internal override void OnPhysicsStep() => Calls!.Add("late"); }
+    [StepOrder(0)] private sealed class Early : Component { public List<string>? Calls; protected internal override void OnPhysicsStep() => Calls!.Add("early"); }
 
     private static GameHost NewHost() => new() { ThrowOnHookError = true };
 
@@ -66,9 +66,9 @@ public sealed class GameHostTests
         var host = NewHost();
         var log = new List<string>();
         var a = new SceneObject("A");
-        a.AddComponent<Late>().Log = log;
+        a.AddComponent<Late>().Calls = log;
         var b = new SceneObject("B");
-        b.AddComponent<Early>().Log = log;
+        b.AddComponent<Early>().Calls = log;
         host.Scenes.Register("S", () => new[] { a, b });
         host.Scenes.LoadNow("S");
         host.Tick(1 / 60f);
@@ -210,7 +210,7 @@ public sealed class GameHostTests
         host.Instantiate(bad);
         r.Invoke(nameof(Recorder.Ping), 0);
         host.Tick(1 / 60f);
-        Assert.Contains(Log.Lines, l => l.StartsWith("error: Faulty") && l.Contains("boom"));
+        Assert.Contains(host.Log.Lines, l => l.StartsWith("error: Faulty") && l.Contains("boom"));
         Assert.Contains("frame", r.Calls);
         Assert.Contains(r.Calls, c => c.StartsWith("ping"));
         Assert.Throws<MissingMethodException>(() => r.Invoke("Missing", 0));

@@ -6,50 +6,42 @@ namespace Zindle.Platform.Tests;
 public sealed class LogTests : IDisposable
 {
     private readonly string path = Path.Combine(Path.GetTempPath(), $"zindle-log-{Guid.NewGuid():N}.log");
-    private readonly bool wasToConsole = Log.ToConsole;
-
-    public LogTests()
-    {
-        Log.ToConsole = false;
-        Log.Clear();
-    }
+    private readonly Log log = new();
 
     public void Dispose()
     {
-        Log.CloseFile();
-        Log.ToConsole = wasToConsole;
-        Log.Clear();
+        log.CloseFile();
         File.Delete(path);
     }
 
     [Fact]
     public void Lines_are_kept_and_written_to_the_file_with_their_level_and_time()
     {
-        Log.OpenFile(path);
-        Log.Info("InitPlanetInfoList");
-        Log.Warning("PlayerData could not be saved");
-        Log.Error("broken");
-        Log.CloseFile();
+        log.OpenFile(path);
+        log.Info("InitPlanetInfoList");
+        log.Warning("PlayerData could not be saved");
+        log.Error("broken");
+        log.CloseFile();
 
-        Assert.Equal(new[] { "info: InitPlanetInfoList", "warning: PlayerData could not be saved", "error: broken" }, Log.Lines);
+        Assert.Equal(new[] { "info: InitPlanetInfoList", "warning: PlayerData could not be saved", "error: broken" }, log.Lines);
         string[] written = File.ReadAllLines(path);
         Assert.Equal(3, written.Length);
         Assert.Matches(new Regex(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} info: InitPlanetInfoList$"), written[0]);
         Assert.EndsWith(" warning: PlayerData could not be saved", written[1]);
-        Log.Clear();
-        Assert.Empty(Log.Lines);
+        log.Clear();
+        Assert.Empty(log.Lines);
     }
 
     [Fact]
     public void Logging_a_fixed_message_to_the_file_allocates_nothing()
     {
-        Log.OpenFile(path);
-        Log.Info("DestroyVectorLine");
+        log.OpenFile(path);
+        log.Info("DestroyVectorLine");
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++) Log.Info("DestroyVectorLine");
+        for (int i = 0; i < 50; i++) log.Info("DestroyVectorLine");
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
-        Assert.Equal(51, Log.Lines.Count);
+        Assert.Equal(51, log.Lines.Count);
     }
 }

@@ -10,17 +10,16 @@ if (args.Length != 1)
     return 2;
 }
 
-Log.ToConsole = false;
-DataDirectory.Path = args[0];
+var host = new GameHost(setup: new HostSetup { DataDirectory = args[0] });
 GameSession[] records = { AlternatingRecords.Old(), AlternatingRecords.New() };
 
-GameModel.GameSession = records[0];
-StorageManager.SaveGame();
+host.GameModel.GameSession = records[0];
+host.Storage.SaveGame();
 Console.Out.WriteLine("saving");
 Console.Out.Flush();
 
 for (long i = 1; ; i++)
 {
-    GameModel.GameSession = records[i % 2];
-    StorageManager.SaveGame();
+    host.GameModel.GameSession = records[i % 2];
+    host.Storage.SaveGame();
 }

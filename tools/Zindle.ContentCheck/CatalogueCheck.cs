@@ -9,10 +9,10 @@ public static class CatalogueCheck
 {
     private static readonly JsonSerializerOptions options = new() { IncludeFields = true };
 
-    public static void Check(ContentReport report, IReadOnlyCollection<string> sceneNames)
+    public static void Check(ContentReport report, ContentSource content, IReadOnlyCollection<string> sceneNames)
     {
-        string file = GameModel.LevelJsonPath + ".json";
-        LevelDataCollection? catalogue = Read<LevelDataCollection>(GameModel.LevelJsonPath, report);
+        string file = GameModel.DefaultLevelJsonPath + ".json";
+        LevelDataCollection? catalogue = Read<LevelDataCollection>(content, GameModel.DefaultLevelJsonPath, report);
         if (catalogue != null)
         {
             var ids = new HashSet<int>();
@@ -24,7 +24,7 @@ public static class CatalogueCheck
             for (int id = 0; id < LevelOrder.LevelCount; id++)
                 if (!ids.Contains(id)) report.Add(file, "", $"no entry for level id {id} ({LevelOrder.SceneName(id)})");
         }
-        Read<ZindleUpgrades>(GameModel.UpgradesJsonPath, report);
+        Read<ZindleUpgrades>(content, GameModel.DefaultUpgradesJsonPath, report);
 
         for (int id = 0; id < LevelOrder.LevelCount; id++)
             if (!sceneNames.Contains(LevelOrder.SceneName(id)))
@@ -33,9 +33,9 @@ public static class CatalogueCheck
             report.Add($"{SceneFiles.SceneFolder}/{LevelOrder.MenuSceneName}.json", "", "the menu scene is missing");
     }
 
-    private static T? Read<T>(string path, ContentReport report) where T : class
+    private static T? Read<T>(ContentSource content, string path, ContentReport report) where T : class
     {
-        string? text = ResourceStore.LoadText(path);
+        string? text = content.LoadText(path);
         if (text == null)
         {
             report.Add(path + ".json", "", "missing");

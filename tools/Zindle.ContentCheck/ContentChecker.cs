@@ -19,39 +19,31 @@ public static class ContentChecker
 
     public static ContentReport Check(string contentRoot)
     {
-        string previousRoot = ResourceStore.ContentRoot;
-        ResourceStore.ContentRoot = Path.GetFullPath(contentRoot);
+        // the files as they are now, not as an earlier check of the same folder read them
         Templates.Forget();
-        try
-        {
-            GameContent.Install(new GameHost());
-            return CheckInstalled();
-        }
-        finally
-        {
-            Templates.Forget();
-            ResourceStore.ContentRoot = previousRoot;
-        }
+        var host = new GameHost(setup: new HostSetup { ContentRoot = contentRoot });
+        GameContent.Install(host);
+        return CheckInstalled(host.Content);
     }
 
-    private static ContentReport CheckInstalled()
+    private static ContentReport CheckInstalled(ContentSource content)
     {
         var report = new ContentReport();
-        var checks = new TreeChecks(report);
+        var checks = new TreeChecks(report, content);
 
         // Templates first, by identity: a scene's field that names a template holds the loaded tree itself.
         var templates = new Dictionary<SceneObject, string>(ReferenceEqualityComparer.Instance);
-        foreach (string path in TemplatePaths())
+        foreach (string path in TemplatePaths(content))
         {
-            SceneObject? root = Load(path + ".json", () => Templates.Load(path), report);
+            SceneObject? root = Load(path + ".json", () => Templates.Load(content, path), report);
             if (root != null) templates[root] = path;
         }
 
-        IReadOnlyList<string> scenes = SceneFiles.AllSceneNames();
+        IReadOnlyList<string> scenes = SceneFiles.AllSceneNames(content);
         foreach (string name in scenes)
         {
             string file = $"{SceneFiles.SceneFolder}/{name}.json";
-            IReadOnlyList<SceneObject>? roots = Load(file, () => SceneFiles.Read(name), report);
+            IReadOnlyList<SceneObject>? roots = Load(file, () => SceneFiles.Read(content, name), report);
             if (roots == null) continue;
             report.Scenes++;
             bool tool = IsToolScene(name);
@@ -75,10 +67,10 @@ public static class ContentChecker
 
         if (checks.ChoosesPlanetPictures)
             for (int n = 1; n <= PlanetPictures; n++)
-                if (!ResourceStore.HasPicture(PlanetPicturePrefix + n))
+                if (!content.HasPicture(PlanetPicturePrefix + n))
                     report.Add("PlanetSpriteController", "", $"the planet picture \"{PlanetPicturePrefix}{n}\" it may choose is missing");
 
-        CatalogueCheck.Check(report, scenes.ToHashSet(StringComparer.Ordinal));
+        CatalogueCheck.Check(report, content, scenes.ToHashSet(StringComparer.Ordinal));
         return report;
     }
 
@@ -100,12 +92,12 @@ public static class ContentChecker
         }
     }
 
-    private static IEnumerable<string> TemplatePaths()
+    private static IEnumerable<string> TemplatePaths(ContentSource content)
     {
-        string folder = Path.Combine(ResourceStore.ContentRoot, "Templates");
+        string folder = Path.Combine(content.Root, "Templates");
         if (!Directory.Exists(folder)) return Array.Empty<string>();
         return Directory.EnumerateFiles(folder, "*.json", SearchOption.AllDirectories)
-            .Select(f => Path.ChangeExtension(Path.GetRelativePath(ResourceStore.ContentRoot, f), null).Replace(Path.DirectorySeparatorChar, '/'))
+            .Select(f => Path.ChangeExtension(Path.GetRelativePath(content.Root, f), null).Replace(Path.DirectorySeparatorChar, '/'))
             .Order(StringComparer.Ordinal)
             .ToArray();
     }

@@ -32,7 +32,6 @@ public static class Program
             return 2;
         }
 
-        Log.ToConsole = false;
         ContentReport report = ContentChecker.Check(content);
         foreach (string note in report.Notes) Console.WriteLine("note: " + note);
         foreach (ContentFault fault in report.Faults) Console.WriteLine("fault: " + fault);

@@ -6,7 +6,7 @@ using Zindle.Platform;
 namespace Zindle.ContentCheck;
 
 /// <summary>Runs the object rules over a tree and gathers what the whole check needs from it.</summary>
-public sealed class TreeChecks(ContentReport report)
+public sealed class TreeChecks(ContentReport report, ContentSource content)
 {
     public enum Depth
     {
@@ -37,7 +37,7 @@ public sealed class TreeChecks(ContentReport report)
             else TagContract.Check(o, Fault);
             if (depth == Depth.TagsOnly) continue;
             if (depth == Depth.Full) ReferenceRules.Check(o, Fault);
-            ResourceRules.Check(o, Fault);
+            ResourceRules.Check(o, content, Fault);
             if (o.GetComponent<PlanetSpriteController>() is { AssignRandomSprite: true }) ChoosesPlanetPictures = true;
             foreach (Component c in o.Components)
                 foreach (SceneObject target in ObjectFields(c)) Referenced.Add(target);

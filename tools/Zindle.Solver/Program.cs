@@ -14,7 +14,7 @@ public static class Program
         var all = new Option<bool>("--all") { Description = "Every level of the game" };
         var episode = new Option<int?>("--episode") { Description = "Every level of episode N (1 to 4)", HelpName = "N" };
         var table = new Option<string?>("--table") { Description = "Write the difficulty table (markdown) to this file", HelpName = "FILE" };
-        var workers = new Option<int>("--workers") { Description = "Worker processes", DefaultValueFactory = _ => Math.Max(1, Environment.ProcessorCount - 1) };
+        var workers = new Option<int>("--workers") { Description = "Runs at once, each on a thread of its own", DefaultValueFactory = _ => Math.Max(1, Environment.ProcessorCount - 1) };
         var output = new Option<string?>("--out") { Description = "Folder for the plan files (default content/replays)", HelpName = "DIR" };
         var seed = new Option<int>("--seed") { Description = "Seed of the runs", DefaultValueFactory = _ => 0 };
         var effort = new Option<int>("--effort") { Description = "Search effort, 1 (quick) to 3 (thorough)", DefaultValueFactory = _ => 2 };
@@ -33,25 +33,14 @@ public static class Program
         var replay = new Command("replay", "Run a replay file headless and print its result line and speed") { file, repeat, fast };
         replay.SetAction(p => Replay(p.GetValue(file)!, Math.Max(1, p.GetValue(repeat)), p.GetValue(fast)));
 
-        var content = new Option<string>("--content") { Required = true };
-        var worker = new Command("worker", "Serve runs to a solver process over standard input and output (used by the solver itself)") { content };
-        worker.Hidden = true;
-        worker.SetAction(p =>
-        {
-            ResourceStore.ContentRoot = p.GetValue(content)!;
-            LevelRun.SilenceMusic();
-            return WorkerLoop.Run(Console.In, Console.Out);
-        });
-
-        var root = new RootCommand("Zindle level solver: finds a plan that completes a level and writes it as a replay") { solve, replay, worker };
+        var root = new RootCommand("Zindle level solver: finds a plan that completes a level and writes it as a replay") { solve, replay };
         return root.Parse(args).Invoke();
     }
 
     private static int Solve(SolveOptions options)
     {
         string repo = Repository.Root();
-        ResourceStore.ContentRoot = Repository.Content(repo);
-        Log.ToConsole = false;
+        string content = Repository.Content(repo);
         LevelRun.SilenceMusic();
         IReadOnlyList<string> names = LevelSelection.Choose(options);
         if (names.Count == 0)
@@ -61,7 +50,7 @@ public static class Program
         }
         string outDir = options.Out ?? Repository.Replays(repo);
         Directory.CreateDirectory(outDir);
-        using var pool = new WorkerPool(options.Workers, ResourceStore.ContentRoot);
+        using var pool = new WorkerPool(options.Workers, content);
         var reports = new List<LevelReport>();
         foreach (string name in names)
         {
@@ -119,11 +108,10 @@ public static class Program
 
     private static int Replay(string file, int repeat, bool fast)
     {
-        ResourceStore.ContentRoot = Repository.Content(Repository.Root());
-        Log.ToConsole = false;
+        string content = Repository.Content(Repository.Root());
         LevelRun.SilenceMusic();
         InputScript script = InputScript.Parse(File.ReadAllText(file), file);
-        var run = new LevelRun(script.Scene) { Seed = script.Seed, PredictInFlight = !fast };
+        var run = new LevelRun(script.Scene) { Seed = script.Seed, PredictInFlight = !fast, ContentRoot = content };
         ReplayResult result = run.Run(script);
         Console.WriteLine(result);
         if (repeat == 1) return result.Completed ? 0 : 1;

@@ -22,23 +22,18 @@ internal sealed class PerfLevel
 
     public GameHost Host { get; }
 
-    public static void UseRepositoryContent()
+    /// <summary>The repository's content folder, above the benchmark's build folder.</summary>
+    public static string RepositoryContent()
     {
-        Log.ToConsole = false;
         for (DirectoryInfo? d = new(AppContext.BaseDirectory); d != null; d = d.Parent)
-        {
-            if (!File.Exists(Path.Combine(d.FullName, "Zindle.sln"))) continue;
-            ResourceStore.ContentRoot = Path.Combine(d.FullName, "content");
-            return;
-        }
+            if (File.Exists(Path.Combine(d.FullName, "Zindle.sln"))) return Path.Combine(d.FullName, "content");
         throw new InvalidOperationException("no Zindle.sln above " + AppContext.BaseDirectory);
     }
 
     /// <summary>The level scene with the most objects once loaded (the shipped levels and the stand-in), and that count.</summary>
     public static (string Level, int Objects) Busiest()
     {
-        UseRepositoryContent();
-        var names = SceneFiles.AllSceneNames().Where(n => LevelOrder.TryParseLevel(n, out _)).Append(FixtureLevel);
+        var names = SceneFiles.AllSceneNames(new ContentSource(RepositoryContent())).Where(n => LevelOrder.TryParseLevel(n, out _)).Append(FixtureLevel);
         (string Level, int Objects) best = ("", -1);
         foreach (string name in names)
         {
@@ -52,11 +47,9 @@ internal sealed class PerfLevel
     /// <summary>A fresh game with the level loaded and its first frames run.</summary>
     public static PerfLevel Start(string level)
     {
-        UseRepositoryContent();
-        ClassWideState.Reset();
-        DataDirectory.Path = Path.Combine(Path.GetTempPath(), "zindle-benchmarks");
-        Directory.CreateDirectory(DataDirectory.Path);
-        var host = new GameHost(seed: 1);
+        string dataDir = Path.Combine(Path.GetTempPath(), "zindle-benchmarks");
+        Directory.CreateDirectory(dataDir);
+        var host = new GameHost(seed: 1, setup: new HostSetup { ContentRoot = RepositoryContent(), DataDirectory = dataDir });
         host.Screen.Width = 1280;
         host.Screen.Height = 720;
         GameContent.Install(host);

@@ -9,8 +9,6 @@ internal static class BenchmarkLevel
 {
     public static GameHost Load(List<SceneObject> roots)
     {
-        Log.ToConsole = false;
-        DragController.InitOnce = true;
         var host = new GameHost(seed: 3);
         host.Scenes.Register("Benchmark", () => roots);
         host.Scenes.LoadNow("Benchmark");

@@ -28,7 +28,6 @@ public class PhysicsStepBenchmarks
     [GlobalSetup]
     public void SetUp()
     {
-        Log.ToConsole = false;
         var roots = new List<SceneObject>();
 
         var attractors = new RigidBody[AttractorCount];

@@ -24,7 +24,6 @@ public class SceneFrameBenchmarks
     [GlobalSetup]
     public void SetUp()
     {
-        Log.ToConsole = false;
         var roots = new List<SceneObject>();
 
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };

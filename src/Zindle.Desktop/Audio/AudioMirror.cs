@@ -139,7 +139,7 @@ public sealed class AudioMirror : IDisposable
 
     private void GoSilent(Exception e)
     {
-        Log.Warning($"no audio device could be opened, so the game runs silent ({e.GetType().Name}: {e.Message})");
+        DesktopProgram.Log.Warning($"no audio device could be opened, so the game runs silent ({e.GetType().Name}: {e.Message})");
         Available = false;
         DisposeAll();
     }

@@ -14,9 +14,8 @@ public static class RenderBenchmark
 
     public static int Run(DesktopOptions options)
     {
-        Log.ToConsole = false;
         BuiltInResources.Register();
-        var host = new GameHost(options.Seed);
+        var host = new GameHost(options.Seed, setup: DesktopProgram.HostSetup);
         host.Scenes.Register(BenchmarkScene.Name, BenchmarkScene.Build);
         host.Scenes.LoadNow(BenchmarkScene.Name);
         var settings = new DesktopSettings { Width = 1280, Height = 720 };

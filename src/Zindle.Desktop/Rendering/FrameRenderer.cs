@@ -24,7 +24,7 @@ public sealed class FrameRenderer : IDisposable
     {
         this.device = device;
         bool software = SoftwareRenderer.Is(device.Adapter.Description);
-        Log.Info($"graphics: {device.Adapter.Description}: " + (software ? "drawn with the help for a software renderer" : "the plain drawing"));
+        DesktopProgram.Log.Info($"graphics: {device.Adapter.Description}: " + (software ? "drawn with the help for a software renderer" : "the plain drawing"));
         batch = new PrimitiveBatch(device);
         shapes = new ShapeTexture(device);
         textures = new TextureCache(device) { MakesFlatCopies = software };

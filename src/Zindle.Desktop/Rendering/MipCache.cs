@@ -90,7 +90,7 @@ public static class MipCache
             BinaryPrimitives.WriteInt32LittleEndian(header[12..], chain.Height);
             stream.Write(header);
             foreach (Color[] level in chain.Levels) stream.Write(MemoryMarshal.AsBytes(level.AsSpan()));
-        }, bufferSize: 0);
+        }, DesktopProgram.Log, bufferSize: 0);
     }
 
     private static long TexelCount(int width, int height)
@@ -118,7 +118,7 @@ public static class MipCache
 
     private static MipChain? Rejected(string file, string why)
     {
-        Log.Warning($"cached mipmaps {file} are not used ({why}); making them again");
+        DesktopProgram.Log.Warning($"cached mipmaps {file} are not used ({why}); making them again");
         return null;
     }
 }

@@ -225,7 +225,7 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
             // uploaded: the levels serve the next chains (level 0 of a large one is kept for its flat copies)
             chain.ReturnLevels(pool, keepFirst: large);
             // The texture is kept for good, so its pixels are not needed here any more.
-            ResourceStore.ForgetPicture(path);
+            DesktopProgram.Content.ForgetPicture(path);
             GameArt.Release(path);
         }
         return texture;
@@ -236,13 +236,13 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
         Picture? picture = null;
         try
         {
-            picture = ResourceStore.LoadPicture(path);
+            picture = DesktopProgram.Content.LoadPicture(path);
         }
         catch (Exception e) when (e is IOException or InvalidDataException or FormatException)
         {
-            Log.Warning($"sprite \"{path}\" cannot be read: {e.Message}");
+            DesktopProgram.Log.Warning($"sprite \"{path}\" cannot be read: {e.Message}");
         }
-        if (picture == null) Log.Warning($"no sprite \"{path}\": nothing is drawn for it");
+        if (picture == null) DesktopProgram.Log.Warning($"no sprite \"{path}\": nothing is drawn for it");
         return picture;
     }
 

@@ -73,7 +73,7 @@ public sealed class CacheFiller
         }
         catch (Exception e) when (e is IOException or InvalidDataException or FormatException or UnauthorizedAccessException)
         {
-            Log.Warning($"cannot cache the picture {entry.Path}: {e.Message}");
+            DesktopProgram.Log.Warning($"cannot cache the picture {entry.Path}: {e.Message}");
         }
         finally
         {

@@ -8,7 +8,7 @@ public static class GameStart
 {
     public static GameHost CreateHost(DesktopOptions options)
     {
-        var host = new GameHost(options.Seed);
+        var host = new GameHost(options.Seed, setup: DesktopProgram.HostSetup);
         if (options.Headless) host.Time.UseFrameTimeAsWallClock(); // same inputs and seed, same run
         DesktopContent.Install(host);
         return host;
@@ -35,7 +35,7 @@ public static class GameStart
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or InvalidDataException)
         {
-            Log.Error("cannot read the replay: " + e.Message);
+            DesktopProgram.Log.Error("cannot read the replay: " + e.Message);
             return false;
         }
         if (options.Level == null && options.Scene == null && script.Scene.Length > 0) options = options with { Level = script.Scene };
@@ -70,7 +70,7 @@ public static class GameStart
         }
         catch (SceneLoadException e)
         {
-            Log.Error("cannot start: " + e.Message);
+            DesktopProgram.Log.Error("cannot start: " + e.Message);
             return false;
         }
     }

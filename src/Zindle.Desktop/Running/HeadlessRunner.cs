@@ -13,13 +13,13 @@ public static class HeadlessRunner
 
     public static int Run(DesktopOptions options)
     {
-        if (options.Screenshot != null) Log.Warning("--screenshot needs a window; ignored with --headless");
+        if (options.Screenshot != null) DesktopProgram.Log.Warning("--screenshot needs a window; ignored with --headless");
         if (!GameStart.ReadReplay(ref options, out InputScript? script)) return Program.StartFailedExitCode;
-        // Saves are written beside the frames; the exit waits for the last.
-        StorageManager.WriteBehind = true;
         // A replay plays its level to the end and says how it went; with --stats it is measured instead.
         if (script != null && !options.Stats) return RunReplay(options, script);
         GameHost host = GameStart.CreateHost(options);
+        // Saves are written beside the frames; the exit waits for the last.
+        host.Storage.WriteBehind = true;
         RunStats? stats = options.Stats ? new RunStats(host) : null;
         if (!GameStart.LoadFirstScene(host, options)) return Program.StartFailedExitCode;
         // Ctrl+C ends an endless run after its frame, so the figures are still printed.
@@ -51,6 +51,8 @@ public static class HeadlessRunner
         {
             Seed = options.SeedGiven ? options.Seed : script.Seed,
             DataDir = options.DataDir,
+            Log = DesktopProgram.Log,
+            WriteBehind = true,
             FrameCap = options.Frames ?? LevelRun.DefaultFrameCap,
         };
         ReplayResult result;

@@ -47,11 +47,11 @@ public static class InterfaceTexts
         {
             try
             {
-                roots.Add(Templates.Load(template));
+                roots.Add(Templates.Load(DesktopProgram.Content, template));
             }
             catch (SceneLoadException e)
             {
-                Log.Warning($"not preparing the texts of {template}: {e.Message}");
+                DesktopProgram.Log.Warning($"not preparing the texts of {template}: {e.Message}");
             }
         }
         return In(roots, screen);

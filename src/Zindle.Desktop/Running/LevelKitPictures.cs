@@ -27,11 +27,11 @@ public static class LevelKitPictures
         {
             try
             {
-                roots.Add(Platform.Templates.Load(template));
+                roots.Add(Platform.Templates.Load(DesktopProgram.Content, template));
             }
             catch (SceneLoadException e)
             {
-                Log.Warning($"not preparing the pictures of {template}: {e.Message}");
+                DesktopProgram.Log.Warning($"not preparing the pictures of {template}: {e.Message}");
             }
         }
         return ScenePictures.InTrees(roots);

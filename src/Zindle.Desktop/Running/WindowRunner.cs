@@ -13,7 +13,7 @@ public static class WindowRunner
     public static int Run(DesktopOptions options)
     {
         if (!GameStart.ReadReplay(ref options, out InputScript? script)) return Program.StartFailedExitCode;
-        DesktopSettings settings = DesktopSettings.Load(DataDirectory.Path);
+        DesktopSettings settings = DesktopSettings.Load(DesktopProgram.DataDirectory.Path);
         // The font is found (fontconfig is a process of its own) and read on a worker meanwhile.
         Task<byte[]?> font = Task.Run(() => LoadFont(options, settings));
         GameHost host = GameStart.CreateHost(options);
@@ -160,7 +160,7 @@ public static class WindowRunner
     private static int CannotOpen(Exception e)
     {
         string reason = $"{e.GetType().Name}: {e.Message}" + (e.InnerException is { } inner ? $" ({inner.GetType().Name}: {inner.Message})" : "");
-        Log.Error("cannot open the window: " + reason);
+        DesktopProgram.Log.Error("cannot open the window: " + reason);
         return NoDisplay(reason);
     }
 
@@ -179,18 +179,18 @@ public static class WindowRunner
     /// </summary>
     public static byte[]? LoadFont(DesktopOptions options, DesktopSettings settings, Func<IEnumerable<string>>? systemCandidates = null)
     {
-        string settingsFile = DesktopSettings.PathIn(DataDirectory.Path);
+        string settingsFile = DesktopSettings.PathIn(DesktopProgram.DataDirectory.Path);
         string? file = FontLocator.Find(options.Font, settings.Font, settingsFile, out string? problem, systemCandidates);
         string namedBy = options.Font != null ? "given with --font" : $"named by the \"Font\" setting in {settingsFile}";
         bool named = options.Font != null || !string.IsNullOrWhiteSpace(settings.Font);
         if (file != null && ReadFont(file, named ? namedBy : "found on this system", settingsFile, out problem) is { } font) return font;
         if (named)
         {
-            Log.Warning(problem + "; the system's font is used instead");
+            DesktopProgram.Log.Warning(problem + "; the system's font is used instead");
             file = FontLocator.Find(null, null, settingsFile, out problem, systemCandidates);
             if (file != null && ReadFont(file, "found on this system", settingsFile, out problem) is { } system) return system;
         }
-        Log.Warning(problem + "; the game runs without text");
+        DesktopProgram.Log.Warning(problem + "; the game runs without text");
         return null;
     }
 
@@ -226,7 +226,7 @@ public static class WindowRunner
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) || Array.IndexOf(OpenableSchemes, uri.Scheme) < 0)
         {
-            Log.Warning($"not opening {url}: only web and store addresses are opened");
+            DesktopProgram.Log.Warning($"not opening {url}: only web and store addresses are opened");
             return;
         }
         try
@@ -235,7 +235,7 @@ public static class WindowRunner
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
-            Log.Warning($"cannot open {url}: {e.Message}");
+            DesktopProgram.Log.Warning($"cannot open {url}: {e.Message}");
         }
     }
 }

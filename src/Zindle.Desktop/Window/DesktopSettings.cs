@@ -53,7 +53,7 @@ public sealed class DesktopSettings
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"cannot read {file}, using the default window settings: {e.Message}");
+            DesktopProgram.Log.Warning($"cannot read {file}, using the default window settings: {e.Message}");
             return new DesktopSettings();
         }
     }
@@ -84,7 +84,7 @@ public sealed class DesktopSettings
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"cannot save the window settings to {file}: {e.Message}");
+            DesktopProgram.Log.Warning($"cannot save the window settings to {file}: {e.Message}");
         }
     }
 

@@ -36,17 +36,17 @@ public static class Screenshot
             byte[] png = PngCodec.Encode(picture);
             // A new file renamed into place: a link planted under the name is replaced, not written through.
             DataFile.Replace(file, DataFile.UniqueTemporary(file), stream => stream.Write(png));
-            Log.Info($"screenshot saved to {file}");
+            DesktopProgram.Log.Info($"screenshot saved to {file}");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"cannot save the screenshot to {file}: {e.Message}");
+            DesktopProgram.Log.Warning($"cannot save the screenshot to {file}: {e.Message}");
             return false;
         }
     }
 
     /// <summary>A new file name in the data directory for a screenshot taken in play.</summary>
     public static string NextFileInDataDirectory() =>
-        Path.Combine(DataDirectory.Path, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+        Path.Combine(DesktopProgram.DataDirectory.Path, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
 }

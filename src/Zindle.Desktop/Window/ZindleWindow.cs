@@ -77,7 +77,7 @@ public sealed class ZindleWindow : Microsoft.Xna.Framework.Game
         }
         if (mode.Width < DesktopSettings.MinimumSize || mode.Height < DesktopSettings.MinimumSize) return;
         if (settings.Width <= mode.Width && settings.Height <= mode.Height) return;
-        Log.Info($"the window's remembered size {settings.Width}x{settings.Height} is larger than the display ({mode.Width}x{mode.Height}); it opens at the display's size");
+        DesktopProgram.Log.Info($"the window's remembered size {settings.Width}x{settings.Height} is larger than the display ({mode.Width}x{mode.Height}); it opens at the display's size");
         settings.FitWithin(mode.Width, mode.Height);
     }
 
@@ -244,11 +244,11 @@ public sealed class ZindleWindow : Microsoft.Xna.Framework.Game
     /// <summary>Writes desktop.json: the windowed size, and what the player set in the game.</summary>
     private void KeepSettings(PlayerPreferences preferences)
     {
-        if (Benchmark || !DataDirectory.Ensure()) return;
+        if (Benchmark || !DesktopProgram.DataDirectory.Ensure()) return;
         settings.Width = windowedSize.X;
         settings.Height = windowedSize.Y;
         settings.CopyFrom(preferences);
-        settings.Save(DataDirectory.Path);
+        settings.Save(DesktopProgram.DataDirectory.Path);
     }
 
     protected override void UnloadContent()

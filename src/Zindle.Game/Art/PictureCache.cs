@@ -12,22 +12,15 @@ public static class PictureCache
     /// <summary>Bump whenever a generated picture would come out differently.</summary>
     public const int Version = 1;
 
-    private static string? folder;
-    private static bool folderChosen;
-
     /// <summary>
-    /// Where the files go; by default "PictureCache" in the data directory. Null turns the cache
-    /// off (every picture is made afresh).
+    /// Where the files go, one folder for the whole process: the program sets it at start
+    /// ("PictureCache" in its data directory). Null, the default, turns the cache off (every picture
+    /// is made afresh). Set before any picture is asked for.
     /// </summary>
-    public static string? Folder
-    {
-        get => folderChosen ? folder : Path.Combine(DataDirectory.Path, "PictureCache");
-        set
-        {
-            folder = value;
-            folderChosen = true;
-        }
-    }
+    public static string? Folder { get; set; }
+
+    /// <summary>Where the cache's warnings go: the program's log, set with the folder.</summary>
+    public static Log Log { get; set; } = new();
 
     /// <summary>The cache file for a picture path, or null while the cache is off.</summary>
     public static string? FileFor(string path) =>
@@ -76,6 +69,6 @@ public static class PictureCache
     private static void TryWrite(string file, Picture picture)
     {
         byte[] png = PngCodec.Encode(picture);
-        CacheFile.TryWrite(file, png.Length, "picture", stream => stream.Write(png));
+        CacheFile.TryWrite(file, png.Length, "picture", stream => stream.Write(png), Log);
     }
 }

@@ -57,7 +57,6 @@ public static class GameSounds
         (LevelsMusicB, () => CachedMusic(LevelsMusicB, MusicTracks.LevelsB)),
     };
 
-    private static bool registered;
 
     /// <summary>Every path this class serves, effects first, then music.</summary>
     public static IReadOnlyList<string> AllPaths { get; } = makers.Select(maker => maker.Path).ToArray();
@@ -75,12 +74,14 @@ public static class GameSounds
     /// Registers every path with the resource store. Nothing is made yet. Calling again does
     /// nothing, so sounds already made are not thrown away.
     /// </summary>
-    public static void RegisterAll()
+    public static void RegisterAll() => _ = registered.Value;
+
+    // Once for the process, however many hosts install the game side by side.
+    private static readonly Lazy<bool> registered = new(() =>
     {
-        if (registered) return;
         foreach ((string path, Func<SoundClip> make) in makers) ResourceStore.RegisterSound(path, make);
-        registered = true;
-    }
+        return true;
+    });
 
     /// <summary>Makes the sound at a path now, bypassing every cache (for checks and timing).</summary>
     public static SoundClip Generate(string path)

@@ -12,22 +12,15 @@ public static class SoundCache
     /// <summary>Bump whenever a cached sound would come out differently.</summary>
     public const int Version = 1;
 
-    private static string? folder;
-    private static bool folderChosen;
-
     /// <summary>
-    /// Where the files go; by default "SoundCache" in the data directory. Null turns the cache off
-    /// (every sound is rendered afresh).
+    /// Where the files go, one folder for the whole process: the program sets it at start
+    /// ("SoundCache" in its data directory). Null, the default, turns the cache off (every sound
+    /// is made afresh). Set before any sound is asked for.
     /// </summary>
-    public static string? Folder
-    {
-        get => folderChosen ? folder : Path.Combine(DataDirectory.Path, "SoundCache");
-        set
-        {
-            folder = value;
-            folderChosen = true;
-        }
-    }
+    public static string? Folder { get; set; }
+
+    /// <summary>Where the cache's warnings go: the program's log, set with the folder.</summary>
+    public static Log Log { get; set; } = new();
 
     /// <summary>The cache file for a sound path, or null while the cache is off.</summary>
     public static string? FileFor(string path) =>
@@ -69,5 +62,5 @@ public static class SoundCache
     }
 
     private static void TryWrite(string file, SoundClip clip) =>
-        CacheFile.TryWrite(file, WavCodec.HeaderBytes + clip.Samples.Length * 2L, "sound", stream => WavCodec.Write(stream, clip), bufferSize: 1);
+        CacheFile.TryWrite(file, WavCodec.HeaderBytes + clip.Samples.Length * 2L, "sound", stream => WavCodec.Write(stream, clip), Log, bufferSize: 1);
 }

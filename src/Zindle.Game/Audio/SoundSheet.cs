@@ -19,7 +19,7 @@ public static class SoundSheet
         sheet.AppendLine("path\tchannels\tseconds\tpeak dBFS\tRMS dBFS\tloudest 0.1 s dBFS\tloops");
         foreach (string path in GameSounds.AllPaths)
         {
-            SoundClip clip = ResourceStore.LoadSound(path) ?? throw new InvalidOperationException($"nothing serves {path}");
+            SoundClip clip = ResourceStore.LoadSound(ResourceStore.DefaultContentRoot, path) ?? throw new InvalidOperationException($"nothing serves {path}");
             string file = Path.Combine(folder, path + ".wav");
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
             File.WriteAllBytes(file, WavCodec.Encode(clip));

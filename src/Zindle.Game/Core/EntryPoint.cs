@@ -10,31 +10,33 @@ namespace Zindle.Game.Core;
 /// </summary>
 public sealed class EntryPoint : Component
 {
-    /// <summary>The surviving start-up component.</summary>
-    public static EntryPoint? instance;
+    /// <summary>Set in a host by the first start-up component that wakes; never cleared during its run.</summary>
+    private sealed class RunFlags
+    {
+        public bool AlreadyCreated;
+    }
 
-    /// <summary>Set by the first start-up component that wakes; never cleared during a run.</summary>
-    private static bool alreadyCreated;
+    private bool AlreadyCreated => Host.Registry.Service(_ => new RunFlags()).AlreadyCreated;
 
     /// <summary>Set when this component's initialisation has run.</summary>
     public bool Initialized;
 
     protected override void OnCreated()
     {
-        if (alreadyCreated)
+        if (AlreadyCreated)
         {
             Destroy(Object);
             return;
         }
         Host.KeepAcrossLoads(Object);
-        alreadyCreated = true;
+        Host.Registry.Service(_ => new RunFlags()).AlreadyCreated = true;
         Init();
-        instance = this;
+        Host.Registry.Set(this);
     }
 
     public void Init()
     {
-        GameModel.Initialize();
+        Host.GameModel.Initialize();
         Time.TargetFrameRate = 60;
         Initialized = true;
     }
@@ -42,13 +44,13 @@ public sealed class EntryPoint : Component
     protected override void OnStart()
     {
         // A copy waiting for its removal at the end of the frame reports nothing.
-        if (alreadyCreated && instance == this) TrackCustomEvents();
+        if (AlreadyCreated && Instance<EntryPoint>() == this) TrackCustomEvents();
     }
 
     /// <summary>Reports the highest unlocked upgrades and whether the rating button was pressed.</summary>
     public void TrackCustomEvents()
     {
-        GameSession? session = GameModel.GameSession;
+        GameSession? session = Host.GameModel.GameSession;
         if (session == null) return;
         LocalAnalytics.Send(Host, "UserData", new Dictionary<string, object>
         {
@@ -57,12 +59,5 @@ public sealed class EntryPoint : Component
             [nameof(GameSession.LaunchPowerIndexMaxUnlocked)] = session.LaunchPowerIndexMaxUnlocked,
             [nameof(GameSession.RatePresssed)] = session.RatePresssed,
         });
-    }
-
-    /// <summary>Back to program start; for tests.</summary>
-    internal static void Reset()
-    {
-        instance = null;
-        alreadyCreated = false;
     }
 }

@@ -5,13 +5,11 @@ namespace Zindle.Game.Core;
 /// <summary>The level-wide flag of one loading of a level scene, and the report that the level started.</summary>
 public sealed class GameController : Component
 {
-    /// <summary>The game controller of the current level.</summary>
-    public static GameController? instance;
 
     /// <summary>Cleared by the launchers when the player body is launched: one launch per loading of the level.</summary>
     public bool CanDrawLine = true;
 
-    protected override void OnCreated() => instance = this;
+    protected override void OnCreated() => Host.Registry.Set(this);
 
     protected override void OnStart()
     {
@@ -21,6 +19,4 @@ public sealed class GameController : Component
         });
     }
 
-    /// <summary>Back to program start; for tests.</summary>
-    internal static void Reset() => instance = null;
 }

@@ -1,8 +1,8 @@
 namespace Zindle.Game.Core;
 
 /// <summary>
-/// Everything the game remembers between runs. There is one record, <see cref="GameModel.GameSession"/>;
-/// whoever changes a setting, flag or upgrade here calls <see cref="StorageManager.SaveGame"/> after.
+/// Everything the game remembers between runs. There is one record per host, <see cref="Host.GameModel.GameSession"/>;
+/// whoever changes a setting, flag or upgrade here calls <see cref="Host.Storage.SaveGame"/> after.
 /// The fields are stored in the save file in the order they are declared.
 /// </summary>
 public sealed class GameSession
@@ -52,8 +52,13 @@ public sealed class GameSession
         {
             StarProgression.Add(id, value);
         }
-        StorageManager.SaveGame();
+        storage?.SaveGame();
     }
+
+    /// <summary>The storage that saves this record when it changes; none for a record no host holds.</summary>
+    private StorageManager? storage;
+
+    internal void KeepIn(StorageManager keeper) => storage = keeper;
 
     /// <summary>
     /// Back to a first run's progress without saving: only the first level of each episode

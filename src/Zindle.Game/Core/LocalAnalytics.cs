@@ -14,28 +14,32 @@ public static class LocalAnalytics
     /// <summary>Past this size the file is moved to "analytics.jsonl.old" and a new one begun, so long play cannot fill the disk.</summary>
     public const long MaxFileBytes = 1 << 20;
 
-    // The file that last failed; a storage fault is reported once, not at every event.
-    private static string? failingPath;
+    /// <summary>The file that last failed in a host; a storage fault is reported once, not at every event.</summary>
+    private sealed class FailingFile
+    {
+        public string? Failed;
+    }
 
     public static void Send(GameHost host, string name, IReadOnlyDictionary<string, object> values)
     {
         host.Analytics.CustomEvent(name, values);
-        string path = Path.Combine(DataDirectory.Path, FileName);
+        string path = Path.Combine(host.DataDirectory.Path, FileName);
+        FailingFile failing = host.Registry.Service(_ => new FailingFile());
         try
         {
-            Directory.CreateDirectory(DataDirectory.Path);
+            Directory.CreateDirectory(host.DataDirectory.Path);
             if (DataFile.KindOf(path) == DataFile.Kind.Regular && new FileInfo(path).Length > MaxFileBytes) File.Move(path, path + ".old", overwrite: true);
             string line = JsonSerializer.Serialize(new Dictionary<string, object> { ["event"] = name, ["values"] = values });
             // One write for the whole line, to a regular file of its own (never through a link planted there).
             using FileStream file = DataFile.OpenAppend(path);
             file.Write(System.Text.Encoding.UTF8.GetBytes(line + "\n"));
-            failingPath = null;
+            failing.Failed = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (failingPath == path) return;
-            failingPath = path;
-            Log.Warning($"cannot write the analytics event {name} to {path}: {e.Message}");
+            if (failing.Failed == path) return;
+            failing.Failed = path;
+            host.Log.Warning($"cannot write the analytics event {name} to {path}: {e.Message}");
         }
     }
 }

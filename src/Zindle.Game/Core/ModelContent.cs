@@ -22,23 +22,23 @@ public static class ModelContent
     /// files are whole and hold what start-up needs: a catalogue entry for every level and at
     /// least one level in every upgrade table.
     /// </summary>
-    public static void CheckForStart(string catalogueResource, string upgradesResource)
+    public static void CheckForStart(ContentSource content, string catalogueResource, string upgradesResource)
     {
-        string root = ResourceStore.ContentRoot;
+        string root = content.Root;
         if (!Directory.Exists(root)) throw new SceneLoadException($"the content folder {root} is missing");
 
-        LevelDataCollection catalogue = ReadCatalogue(catalogueResource);
+        LevelDataCollection catalogue = ReadCatalogue(content, catalogueResource);
         var ids = new HashSet<int>(catalogue.LevelList!.Select(l => l.Id));
         int[] absent = Enumerable.Range(LevelOrder.FirstLevel, LevelOrder.LevelCount).Where(id => !ids.Contains(id)).ToArray();
         if (absent.Length > 0)
             throw new SceneLoadException($"{FileName(catalogueResource)}: there is no entry for level{(absent.Length > 1 ? "s" : "")} {string.Join(", ", absent)}");
-        ReadUpgrades(upgradesResource);
+        ReadUpgrades(content, upgradesResource);
     }
 
     /// <summary>The level catalogue; a file that is missing, not JSON, or without its list of levels is refused.</summary>
-    public static LevelDataCollection ReadCatalogue(string resource)
+    public static LevelDataCollection ReadCatalogue(ContentSource content, string resource)
     {
-        LevelDataCollection catalogue = Read<LevelDataCollection>(resource);
+        LevelDataCollection catalogue = Read<LevelDataCollection>(content, resource);
         if (catalogue.LevelList == null)
             throw new SceneLoadException($"{FileName(resource)}: there is no \"{nameof(LevelDataCollection.LevelList)}\" list of levels");
         int empty = catalogue.LevelList.IndexOf(null!);
@@ -47,9 +47,9 @@ public static class ModelContent
     }
 
     /// <summary>The upgrade tables; a file that is missing, not JSON, or with a table missing or empty is refused.</summary>
-    public static ZindleUpgrades ReadUpgrades(string resource)
+    public static ZindleUpgrades ReadUpgrades(ContentSource content, string resource)
     {
-        ZindleUpgrades tables = Read<ZindleUpgrades>(resource);
+        ZindleUpgrades tables = Read<ZindleUpgrades>(content, resource);
         foreach (var (name, table) in new[]
         {
             (nameof(ZindleUpgrades.FuelPowerLevel), tables.FuelPowerLevel),
@@ -62,13 +62,13 @@ public static class ModelContent
         return tables;
     }
 
-    private static T Read<T>(string resource) where T : class
+    private static T Read<T>(ContentSource content, string resource) where T : class
     {
         string text;
         try
         {
-            text = ResourceStore.LoadText(resource)
-                ?? throw new SceneLoadException($"{FileName(resource)}: there is no such file in the content folder {ResourceStore.ContentRoot}");
+            text = content.LoadText(resource)
+                ?? throw new SceneLoadException($"{FileName(resource)}: there is no such file in the content folder {content.Root}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

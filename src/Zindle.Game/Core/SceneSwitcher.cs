@@ -4,61 +4,65 @@ namespace Zindle.Game.Core;
 
 /// <summary>
 /// The one place where scenes are loaded: a level by its id, the next level, the current one again,
-/// or the menu. One switcher is registered per run and survives scene changes; a copy that a later
+/// or the menu. One switcher is registered per host and survives scene changes; a copy that a later
 /// scene brings removes its object when it is created.
 /// </summary>
 public sealed class SceneSwitcher : Component
 {
-    private static SceneSwitcher? instance;
+    /// <summary>The switcher's notifications in one host; they are there before and after any switcher is.</summary>
+    public sealed class SwitchEvents
+    {
+        /// <summary>
+        /// Notified before a scene change that leaves the aimed path behind; the trajectory predictor
+        /// listens and removes its drawn path.
+        /// </summary>
+        public readonly ListenerList OnRemovePredictedPath = new();
 
-    /// <summary>
-    /// Notified before a scene change that leaves the aimed path behind; the trajectory predictor
-    /// listens and removes its drawn path.
-    /// </summary>
-    public static readonly ListenerList OnRemovePredictedPath = new();
+        /// <summary>Notified when a level restarts, before its path is removed; the goals listen and reset their counters.</summary>
+        public readonly ListenerList OnResetGoals = new();
+    }
 
-    /// <summary>Notified when a level restarts, before its path is removed; the goals listen and reset their counters.</summary>
-    public static readonly ListenerList OnResetGoals = new();
+    /// <summary>The notifications of <paramref name="host"/>'s switcher.</summary>
+    public static SwitchEvents Events(GameHost host) => host.Registry.Service(_ => new SwitchEvents());
 
-    public static SceneSwitcher? GetInstance() => instance;
+    /// <summary>The switcher registered in <paramref name="host"/>, or null.</summary>
+    public static SceneSwitcher? GetInstance(GameHost host) => host.Registry.Find<SceneSwitcher>();
 
     protected override void OnCreated() => SetInstance();
 
     /// <summary>Registers this switcher, or removes its object when another one is registered already.</summary>
     public bool SetInstance()
     {
-        if (instance != null && instance != this)
+        SceneSwitcher? registered = GetInstance(Host);
+        if (registered != null && registered != this)
         {
             Destroy(Object);
             return false;
         }
-        instance = this;
+        Host.Registry.Set(this);
         Host.KeepAcrossLoads(Object);
         return true;
     }
 
     protected override void OnDisabled() => Log.Info($"{this}: disabled");
 
-    protected override void OnDestroyed()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDestroyed() => Host.Registry.Clear(this);
 
     /// <summary>Loads the level scene with id <paramref name="Count"/>; an id that names no level is ignored with a warning.</summary>
-    public void LoadLevel(int Count)
+    public void LoadLevel(int level)
     {
-        if (!LevelOrder.IsLevel(Count))
+        if (!LevelOrder.IsLevel(level))
         {
-            Log.Warning($"SceneSwitcher: there is no level {Count}");
+            Log.Warning($"SceneSwitcher: there is no level {level}");
             return;
         }
-        Host.Scenes.LoadScene(LevelOrder.SceneName(Count));
+        Host.Scenes.LoadScene(LevelOrder.SceneName(level));
     }
 
     /// <summary>Loads the level after the current one in id order, across episodes; after the last level, the menu.</summary>
     public void LoadNextLevel()
     {
-        OnRemovePredictedPath.Invoke();
+        Events(Host).OnRemovePredictedPath.Invoke();
         Host.Scenes.LoadScene(LevelOrder.NextSceneName(GetCurrentScene()));
     }
 
@@ -66,8 +70,9 @@ public sealed class SceneSwitcher : Component
 
     public void RestartCurrentScene()
     {
-        OnResetGoals.Invoke();
-        OnRemovePredictedPath.Invoke();
+        SwitchEvents events = Events(Host);
+        events.OnResetGoals.Invoke();
+        events.OnRemovePredictedPath.Invoke();
         Reload();
     }
 
@@ -77,7 +82,7 @@ public sealed class SceneSwitcher : Component
     /// <summary>Reloads the active scene 2 scaled seconds from now.</summary>
     public void ReloadScene()
     {
-        OnRemovePredictedPath.Invoke();
+        Events(Host).OnRemovePredictedPath.Invoke();
         Log.Info("SceneSwitcher: ReloadScene");
         Invoke(nameof(Reload), 2f);
     }
@@ -88,12 +93,4 @@ public sealed class SceneSwitcher : Component
     public bool IsFirstLevel() => LevelOrder.IsFirstLevel(GetCurrentScene());
 
     public bool IsLastLevel() => LevelOrder.IsLastLevel(GetCurrentScene());
-
-    /// <summary>Back to program start; for tests.</summary>
-    internal static void Reset()
-    {
-        instance = null;
-        OnRemovePredictedPath.RemoveAllListeners();
-        OnResetGoals.RemoveAllListeners();
-    }
 }

@@ -23,8 +23,8 @@ internal static class SessionFileReader
         UndoTruncatedTypeNames = false,
     };
 
-    /// <summary>The record held in <paramref name="data"/>; throws <see cref="InvalidDataException"/> when it holds none.</summary>
-    public static GameSession Read(byte[] data)
+    /// <summary>The record held in <paramref name="data"/>; throws <see cref="InvalidDataException"/> when it holds none. A note on its layout goes to <paramref name="log"/>.</summary>
+    public static GameSession Read(byte[] data, Log? log = null)
     {
         if (data.Length == 0) throw new InvalidDataException("the save file is empty");
 
@@ -42,7 +42,7 @@ internal static class SessionFileReader
 
         try
         {
-            return ReadSession(root);
+            return ReadSession(root, log);
         }
         catch (SerializationException e)
         {
@@ -52,7 +52,7 @@ internal static class SessionFileReader
         }
     }
 
-    private static GameSession ReadSession(ClassRecord root)
+    private static GameSession ReadSession(ClassRecord root, Log? log)
     {
         string className = root.TypeName.FullName;
         if (className != SessionFileLayout.ClassName)
@@ -85,7 +85,7 @@ internal static class SessionFileReader
         if (missing.Contains(nameof(GameSession.StarProgression))) session.UnlockEpisodeStarts();
 
         string[] unknown = root.MemberNames.Where(n => !SessionFileLayout.Members.Any(m => m.Name == n)).ToArray();
-        if (unknown.Length > 0 || missing.Count > 0) Log.Info(LayoutNote(unknown, missing));
+        if (unknown.Length > 0 || missing.Count > 0) log?.Info(LayoutNote(unknown, missing));
         return session;
     }
 

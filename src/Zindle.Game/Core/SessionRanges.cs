@@ -17,7 +17,7 @@ internal static class SessionRanges
     /// Corrects <paramref name="session"/> in place. Without <paramref name="tables"/> the upgrade
     /// levels are only kept from going below 0.
     /// </summary>
-    public static void Apply(GameSession session, ZindleUpgrades? tables)
+    public static void Apply(GameSession session, ZindleUpgrades? tables, Log log)
     {
         var corrections = new List<string>();
 
@@ -52,7 +52,7 @@ internal static class SessionRanges
         if (corrections.Count == 0) return;
         string listed = string.Join(", ", corrections.Take(ListedCorrections));
         if (corrections.Count > ListedCorrections) listed += $" and {corrections.Count - ListedCorrections} more";
-        Log.Warning("PlayerData held values out of range, corrected: " + listed);
+        log.Warning("PlayerData held values out of range, corrected: " + listed);
     }
 
     /// <summary>

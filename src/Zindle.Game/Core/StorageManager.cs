@@ -3,11 +3,11 @@ using Zindle.Platform;
 namespace Zindle.Game.Core;
 
 /// <summary>
-/// Keeps the session record in one file, "PlayerData.gd" in the platform's data directory
-/// (<see cref="DataDirectory.Path"/>, which the command line and tests may set). Class-wide, no
-/// state. Problems are logged as warnings; the player never sees them.
+/// Keeps one host's session record in one file, "PlayerData.gd" in the host's data directory
+/// (<see cref="GameHost.DataDirectory"/>, which the command line and tests choose). One per host
+/// (<c>host.Storage</c>). Problems are logged as warnings; the player never sees them.
 /// </summary>
-public static class StorageManager
+public sealed class StorageManager(GameHost host)
 {
     public const string SaveFileName = "PlayerData.gd";
 
@@ -33,15 +33,15 @@ public static class StorageManager
     /// The save file whose last save failed, so that a lasting fault (a read-only or missing
     /// folder) is logged once rather than at every save; cleared by the next save that succeeds.
     /// </summary>
-    private static string? failingSavePath;
+    private string? failingSavePath;
 
     /// <summary>The record is always kept in a file.</summary>
-    public static bool GetUseFileStorage() => true;
+    public bool GetUseFileStorage() => true;
 
-    public static string GetFullPath() => DataDirectory.Path + "/" + SaveFileName;
+    public string GetFullPath() => host.DataDirectory.Path + "/" + SaveFileName;
 
     /// <summary>The stored record; null when there is no save file yet (a first run).</summary>
-    public static GameSession? GetGameData()
+    public GameSession? GetGameData()
     {
         WaitForSaves();
         return File.Exists(GetFullPath()) ? ReadSessionData() : null;
@@ -52,7 +52,7 @@ public static class StorageManager
     /// level of every episode unlocked, as a first run does, and is not written here: the next save
     /// writes it. An unreadable file is kept aside under a time-stamped name of its own.
     /// </summary>
-    public static GameSession ReadSessionData()
+    public GameSession ReadSessionData()
     {
         WaitForSaves();
         string path = GetFullPath();
@@ -63,13 +63,13 @@ public static class StorageManager
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
-            Log.Warning("Storage file was not found, creating new one: " + e.Message);
+            host.Log.Warning("Storage file was not found, creating new one: " + e.Message);
             CreateEmptyFile(path);
             data = Array.Empty<byte>();
         }
         catch (UnauthorizedAccessException e)
         {
-            Log.Warning("Storage file was 'ISOLATED', creating new one: " + e.Message);
+            host.Log.Warning("Storage file was 'ISOLATED', creating new one: " + e.Message);
             CreateEmptyFile(path);
             data = Array.Empty<byte>();
         }
@@ -80,7 +80,7 @@ public static class StorageManager
 
         try
         {
-            return SessionFileReader.Read(data);
+            return SessionFileReader.Read(data, host.Log);
         }
         catch (InvalidDataException e)
         {
@@ -89,17 +89,17 @@ public static class StorageManager
     }
 
     /// <summary>
-    /// Writes <see cref="GameModel.GameSession"/> to the save file. The record goes to a temporary
+    /// Writes <see cref="host.GameModel.GameSession"/> to the save file. The record goes to a temporary
     /// file beside it, is flushed to the disk and then moved over the old file in one step, so a
     /// crash or a full disk part way leaves the previous save whole. A failed save logs a warning,
     /// once until a save succeeds again.
     /// </summary>
-    public static void SaveGame()
+    public void SaveGame()
     {
-        GameSession? session = GameModel.GameSession;
+        GameSession? session = host.GameModel.GameSession;
         if (session == null)
         {
-            Log.Warning("PlayerData not saved: there is no session record");
+            host.Log.Warning("PlayerData not saved: there is no session record");
             return;
         }
 
@@ -116,7 +116,7 @@ public static class StorageManager
     /// same; reading it waits for the writes asked for, and so does the process's exit. Off by
     /// default (tests see each save on the disk when it returns).
     /// </summary>
-    public static bool WriteBehind
+    public bool WriteBehind
     {
         get => writeBehind;
         set
@@ -126,15 +126,15 @@ public static class StorageManager
         }
     }
 
-    private static bool writeBehind;
-    private static readonly object saveGate = new();
-    private static string? pendingPath;
-    private static byte[]? pendingData;
-    private static bool writerBusy;
-    private static Thread? writer;
+    private bool writeBehind;
+    private readonly object saveGate = new();
+    private string? pendingPath;
+    private byte[]? pendingData;
+    private bool writerBusy;
+    private Thread? writer;
 
     /// <summary>Returns once every save asked for has been written (or has failed and warned).</summary>
-    public static void WaitForSaves()
+    public void WaitForSaves()
     {
         lock (saveGate)
         {
@@ -142,7 +142,7 @@ public static class StorageManager
         }
     }
 
-    private static void Hand(string path, byte[] data)
+    private void Hand(string path, byte[] data)
     {
         lock (saveGate)
         {
@@ -160,7 +160,7 @@ public static class StorageManager
         }
     }
 
-    private static void WriteSaves()
+    private void WriteSaves()
     {
         while (true)
         {
@@ -189,23 +189,23 @@ public static class StorageManager
         }
     }
 
-    private static void WriteFile(string path, byte[] data)
+    private void WriteFile(string path, byte[] data)
     {
         try
         {
             Directory.CreateDirectory(path[..path.LastIndexOf('/')]); // the data directory, as it was when the save was asked for
             DataFile.Replace(path, path + TemporarySuffix, file => file.Write(data), flushToDisk: true);
-            if (failingSavePath == path) Log.Info("PlayerData saved again");
+            if (failingSavePath == path) host.Log.Info("PlayerData saved again");
             failingSavePath = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (failingSavePath != path) Log.Warning("PlayerData could not be saved, the previous save is kept: " + e.Message);
+            if (failingSavePath != path) host.Log.Warning("PlayerData could not be saved, the previous save is kept: " + e.Message);
             failingSavePath = path;
         }
     }
 
-    private static byte[] ReadBounded(string path)
+    private byte[] ReadBounded(string path)
     {
         using FileStream file = DataFile.OpenRead(path);
         long length = file.Length;
@@ -216,9 +216,9 @@ public static class StorageManager
         return data;
     }
 
-    private static GameSession Unreadable(string path, string message)
+    private GameSession Unreadable(string path, string message)
     {
-        Log.Warning("PlayerData not valid: " + message);
+        host.Log.Warning("PlayerData not valid: " + message);
         KeepUnreadable(path);
         var session = new GameSession();
         session.UnlockEpisodeStarts();
@@ -230,7 +230,7 @@ public static class StorageManager
     /// recovered. Every one is kept: a name already taken (an earlier unreadable save, a folder)
     /// is passed over for the next.
     /// </summary>
-    private static void KeepUnreadable(string path)
+    private void KeepUnreadable(string path)
     {
         try
         {
@@ -252,7 +252,7 @@ public static class StorageManager
             {
                 // Without overwriting: a name taken meanwhile fails here and the next is tried.
                 File.Move(path, kept, overwrite: false);
-                Log.Info("the unreadable PlayerData is kept as " + Path.GetFileName(kept));
+                host.Log.Info("the unreadable PlayerData is kept as " + Path.GetFileName(kept));
                 return;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -261,7 +261,7 @@ public static class StorageManager
                 if (e is UnauthorizedAccessException) break; // a folder that refuses the move refuses every name
             }
         }
-        Log.Warning("the unreadable PlayerData could not be kept aside: " + (lastError ?? "every name for it is taken"));
+        host.Log.Warning("the unreadable PlayerData could not be kept aside: " + (lastError ?? "every name for it is taken"));
     }
 
     /// <summary>
@@ -274,16 +274,16 @@ public static class StorageManager
         return $"{path}.{stamp}{(attempt == 1 ? "" : "-" + attempt)}{UnreadableSuffix}";
     }
 
-    private static void CreateEmptyFile(string path)
+    private void CreateEmptyFile(string path)
     {
         try
         {
-            Directory.CreateDirectory(DataDirectory.Path);
+            Directory.CreateDirectory(host.DataDirectory.Path);
             using (DataFile.CreateNew(path)) { }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning("cannot create the storage file: " + e.Message);
+            host.Log.Warning("cannot create the storage file: " + e.Message);
         }
     }
 }

@@ -22,25 +22,25 @@ public sealed class ZindleUpgrades
     /// <summary>The tables whose out-of-range use has been logged, so a bad level is reported once, not at every level load.</summary>
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
 
-    public float FuelPowerAt(int level, float whenEmpty) => Pick(FuelPowerLevel, nameof(FuelPowerLevel), level, whenEmpty);
+    public float FuelPowerAt(int level, float whenEmpty, Log log) => Pick(FuelPowerLevel, nameof(FuelPowerLevel), level, whenEmpty, log);
 
-    public float FuelCapacityAt(int level, float whenEmpty) => Pick(FuelCapacity, nameof(FuelCapacity), level, whenEmpty);
+    public float FuelCapacityAt(int level, float whenEmpty, Log log) => Pick(FuelCapacity, nameof(FuelCapacity), level, whenEmpty, log);
 
-    public float LaunchPowerRatioAt(int level, float whenEmpty) => Pick(LaunchPowerRatio, nameof(LaunchPowerRatio), level, whenEmpty);
+    public float LaunchPowerRatioAt(int level, float whenEmpty, Log log) => Pick(LaunchPowerRatio, nameof(LaunchPowerRatio), level, whenEmpty, log);
 
     /// <summary>The nearest level a table of <paramref name="count"/> levels has: 0 to count − 1 (0 for an empty table).</summary>
     public static int ClampLevel(int level, int count) => Math.Clamp(level, 0, Math.Max(count - 1, 0));
 
-    private float Pick(List<float> table, string name, int level, float whenEmpty)
+    private float Pick(List<float> table, string name, int level, float whenEmpty, Log log)
     {
         if (table.Count == 0)
         {
-            if (reported.Add(name)) Log.Warning($"the upgrade table {name} is empty; {whenEmpty} is used");
+            if (reported.Add(name)) log.Warning($"the upgrade table {name} is empty; {whenEmpty} is used");
             return whenEmpty;
         }
         int clamped = ClampLevel(level, table.Count);
         if (clamped != level && reported.Add(name))
-            Log.Warning($"upgrade level {level} is outside the table {name} (levels 0 to {table.Count - 1}); level {clamped} is used");
+            log.Warning($"upgrade level {level} is outside the table {name} (levels 0 to {table.Count - 1}); level {clamped} is used");
         return table[clamped];
     }
 }

@@ -111,8 +111,8 @@ public abstract class DragLauncher : Component
         }
         PrepareLaunch();
         LaunchRatio = DefaultLaunchRatio;
-        if (GameModel.Initialized && GameModel.ZindleUpgrades is { } upgrades && GameModel.GameSession is { } session)
-            LaunchRatio = upgrades.LaunchPowerRatioAt(session.LaunchPowerIndex, DefaultLaunchRatio);
+        if (Host.GameModel.Initialized && Host.GameModel.ZindleUpgrades is { } upgrades && Host.GameModel.GameSession is { } session)
+            LaunchRatio = upgrades.LaunchPowerRatioAt(session.LaunchPowerIndex, DefaultLaunchRatio, Log);
     }
 
     /// <summary>Copies the body and its spark pool ahead, so the launch frame finds them built.</summary>
@@ -161,7 +161,7 @@ public abstract class DragLauncher : Component
         if (EndsGesture(touch.Phase))
         {
             InputUp = true;
-            if (TutorialController.ShouldSendInput) TutorialController.instance?.OnPointerUp();
+            if (Instance<TutorialController>() is { ShouldSendInput: true } tutorial) tutorial.OnPointerUp();
         }
         if (touch.Phase is not (TouchPhase.Ended or TouchPhase.Cancelled) && !TouchDownOnce)
         {
@@ -169,7 +169,7 @@ public abstract class DragLauncher : Component
             InputUp = false;
             TouchDownOnce = true;
             LaunchRestart = false;
-            if (TutorialController.ShouldSendInput) TutorialController.instance?.OnPointerDown();
+            if (Instance<TutorialController>() is { ShouldSendInput: true } tutorial) tutorial.OnPointerDown();
         }
         WatchRestartGesture();
         UpdateAim();
@@ -184,7 +184,7 @@ public abstract class DragLauncher : Component
         if (LaunchRestart && d <= RestartReturnShare * viewHeight)
         {
             LaunchRestart = false;
-            SceneSwitcher.GetInstance()?.RestartCurrentScene();
+            SceneSwitcher.GetInstance(Host)?.RestartCurrentScene();
         }
     }
 
@@ -205,7 +205,7 @@ public abstract class DragLauncher : Component
         HideMockups();
         if (lineRender != null) lineRender.Enabled = false;
         TrajectoryPredictor?.HideLine();
-        FuelDisplayController.instance?.MockupAdjustFuel(0);
+        Instance<FuelDisplayController>()?.MockupAdjustFuel(0);
         Log.Info("aim taken back");
         return true;
     }
@@ -239,7 +239,7 @@ public abstract class DragLauncher : Component
 
     private void Act(Vec2 pullPoint)
     {
-        GameController? game = GameController.instance;
+        GameController? game = Instance<GameController>();
         // a level without a game controller never forbids the one launch
         bool canDrawLine = game == null || game.CanDrawLine;
 
@@ -260,10 +260,10 @@ public abstract class DragLauncher : Component
             InputUp = false;
             TouchDownOnce = false;
             if (lineRender != null) lineRender.Enabled = false;
-            if (FuelController.instance is { } fuel)
+            if (Instance<FuelController>() is { } fuel)
                 fuel.AddFuel(-(fuel.MaxFuel * (FuelLaunchConsumed * (fuel.ReferenceFuel / fuel.MaxFuel))));
             if (game != null) game.CanDrawLine = false;
-            TimerController.instance?.StartTimer();
+            Instance<TimerController>()?.StartTimer();
             OnLaunchFinished();
             Enabled = false;
             return;
@@ -284,7 +284,7 @@ public abstract class DragLauncher : Component
             lineRender.SetPosition(0, new Vec3(p.X, p.Y, 0));
             lineRender.SetPosition(1, new Vec3(pullPoint.X, pullPoint.Y, 0));
         }
-        FuelDisplayController.instance?.MockupAdjustFuel(FuelLaunchConsumed);
+        Instance<FuelDisplayController>()?.MockupAdjustFuel(FuelLaunchConsumed);
     }
 
     /// <summary>Creates the player body at the start point and sets it flying toward the pull point, away from the finger.</summary>
@@ -294,13 +294,13 @@ public abstract class DragLauncher : Component
         Vec2 p = StartPoint;
         SceneObject body = Instantiate(AsteroidTemplate);
         body.Transform.Position = Transform.Position;
-        Gravity.instance?.UpdatePhysicalObjects();
+        Instance<Gravity>()?.UpdatePhysicalObjects();
         if (body.GetComponent<RigidBody>() is { } rigidBody)
         {
             rigidBody.BodyType = RigidBodyType.Dynamic;
             rigidBody.Velocity = (p - pullPoint) * LaunchRatio;
         }
         TrajectoryPredictor?.ResetLineRenderer();
-        if (CameraController.instance is { } cameraController) cameraController.m_target = body.Transform;
+        if (Instance<CameraController>() is { } cameraController) cameraController.m_target = body.Transform;
     }
 }

@@ -13,8 +13,6 @@ namespace Zindle.Game.Flight;
 /// </summary>
 public sealed class FuelController : Component
 {
-    /// <summary>The tank of the current level; set when it is created.</summary>
-    public static FuelController? instance;
 
     /// <summary>Tank capacity; replaced when the tank is created.</summary>
     public float MaxFuel = 100;
@@ -45,10 +43,10 @@ public sealed class FuelController : Component
 
     protected override void OnCreated()
     {
-        instance = this;
+        Host.Registry.Set(this);
         float capacity = CapacityWithoutModel;
-        if (GameModel.Initialized && GameModel.ZindleUpgrades is { } upgrades && GameModel.GameSession is { } session)
-            capacity = upgrades.FuelCapacityAt(session.FuelCapacityIndex, CapacityWithoutModel);
+        if (Host.GameModel.Initialized && Host.GameModel.ZindleUpgrades is { } upgrades && Host.GameModel.GameSession is { } session)
+            capacity = upgrades.FuelCapacityAt(session.FuelCapacityIndex, CapacityWithoutModel, Log);
         Fuel = capacity;
         MaxFuel = capacity;
         ShouldConsume = true;
@@ -83,8 +81,6 @@ public sealed class FuelController : Component
     /// <summary>Opens the failure dialog ten seconds from now; for level events that make the level unwinnable.</summary>
     public void TriggerMistakeAlert() => Invoke(nameof(ShowAlert), 10f);
 
-    private void ShowAlert() => MistakeAlertController.instance?.Show();
+    private void ShowAlert() => Instance<MistakeAlertController>()?.Show();
 
-    /// <summary>Back to program start; for tests.</summary>
-    internal static void Reset() => instance = null;
 }

@@ -77,8 +77,8 @@ public sealed class MovementController : Component
         InitSparkPool();
         rigidBody2D = GetComponent<RigidBody>();
         ForceMagnitude = ForceWithoutModel;
-        if (GameModel.Initialized && GameModel.ZindleUpgrades is { } upgrades && GameModel.GameSession is { } session)
-            ForceMagnitude = upgrades.FuelPowerAt(session.FuelPowerIndex, ForceWithoutModel);
+        if (Host.GameModel.Initialized && Host.GameModel.ZindleUpgrades is { } upgrades && Host.GameModel.GameSession is { } session)
+            ForceMagnitude = upgrades.FuelPowerAt(session.FuelPowerIndex, ForceWithoutModel, Log);
     }
 
     protected override void OnPhysicsStep()
@@ -88,18 +88,19 @@ public sealed class MovementController : Component
         TouchVar = input.GetTouch(0);
         bool held = TouchVar.Phase is not (TouchPhase.Ended or TouchPhase.Cancelled);
         if (held) ApplyMotiveForce(FlightInput.ToWorld(Host, TouchVar, ref camera), TouchVar.FingerId);
-        if (held && !TouchDownOnce && TutorialController.ShouldSendInput)
+        if (Instance<TutorialController>() is not { ShouldSendInput: true } tutorial) return;
+        if (held && !TouchDownOnce)
         {
             TouchDownOnce = true;
-            TutorialController.instance?.OnPointerDown();
+            tutorial.OnPointerDown();
         }
-        if (!held && TutorialController.ShouldSendInput) TutorialController.instance?.OnPointerUp();
+        if (!held) tutorial.OnPointerUp();
     }
 
     /// <summary>One step of thrust away from the finger at <paramref name="positionVect2"/>; the finger's id plays no part.</summary>
     public void ApplyMotiveForce(Vec2 positionVect2, int touchId)
     {
-        FuelController? fuel = FuelController.instance;
+        FuelController? fuel = Instance<FuelController>();
         if (fuel == null || !(fuel.Fuel > 0)) return;
         Vec3 position = Transform.Position;
         Vec2 body = new(position.X, position.Y);

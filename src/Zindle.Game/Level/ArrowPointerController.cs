@@ -10,8 +10,6 @@ namespace Zindle.Game.Level;
 /// </summary>
 public sealed class ArrowPointerController : Component
 {
-    /// <summary>The level's pointer.</summary>
-    public static ArrowPointerController? instance;
 
     /// <summary>Distance of the arrow from the body's centre.</summary>
     public float CircleRadius = 0.8f;
@@ -42,7 +40,7 @@ public sealed class ArrowPointerController : Component
         // the arrow lives in world coordinates: carried inside the body's template, it leaves the body here
         RotatingArrow?.SetParent(null, keepWorldPlacement: true);
         ShowArrow(false);
-        instance = this;
+        Host.Registry.Set(this);
     }
 
     /// <summary>Hides the arrow for good: the level is complete.</summary>
@@ -54,7 +52,7 @@ public sealed class ArrowPointerController : Component
 
     protected override void OnPhysicsStep()
     {
-        if (FuelController.instance is not { ShouldConsume: true }) return;
+        if (Instance<FuelController>() is not { ShouldConsume: true }) return;
         TargetCheck();
         if (!IsArrowShown || CurrentGoalIndex == -1) return;
         Vec3 body = Transform.Position;

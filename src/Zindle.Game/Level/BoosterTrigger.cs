@@ -19,7 +19,7 @@ public sealed class BoosterTrigger : Component
     protected override void OnStart()
     {
         LevelRules.PlayFromRandomPoint(this, IdleState);
-        LevelRules.ShowLabel(TextMesh, !LevelRules.IsMinimal);
+        LevelRules.ShowLabel(TextMesh, !LevelRules.IsMinimal(Host));
     }
 
     protected override void OnTriggerEntered(Collider other)
@@ -29,6 +29,6 @@ public sealed class BoosterTrigger : Component
         Vec3 direction = LevelRules.Normalized(BoostDirection.Position - Transform.Position);
         Vec3 impulse = direction * (ExplosiveForce / 25);
         body.GetComponent<RigidBody>()?.AddImpulse(new Vec2(impulse.X, impulse.Y));
-        if (LevelRules.PlaySound) GetComponent<AudioSource>()?.Play();
+        if (LevelRules.PlaySound(Host)) GetComponent<AudioSource>()?.Play();
     }
 }

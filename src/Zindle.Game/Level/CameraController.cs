@@ -7,8 +7,6 @@ namespace Zindle.Game.Level;
 [StepOrder(60)]
 public sealed class CameraController : Component
 {
-    /// <summary>The level's camera.</summary>
-    public static CameraController? instance;
 
     /// <summary>The followed object; replaced by the player body at the launch.</summary>
     public Transform? m_target;
@@ -26,9 +24,9 @@ public sealed class CameraController : Component
     protected override void OnStart()
     {
         m_z = Transform.Position.Z;
-        instance = this;
+        Host.Registry.Set(this);
         // a new level: the atmosphere logic collects this level's planets again
-        DragController.InitOnce = true;
+        DragController.PlanetsOf(Host).InitOnce = true;
     }
 
     protected override void OnPhysicsStep()

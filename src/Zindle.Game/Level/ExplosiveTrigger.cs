@@ -28,7 +28,7 @@ public sealed class ExplosiveTrigger : Component
     {
         LevelRules.PlayFromRandomPoint(this, IdleState);
         if (SecondaryGraphic != null) SecondaryGraphic.Rotation = Host.Random.Range(0f, 359f);
-        LevelRules.ShowLabel(TextMesh, UseTextMesh && !LevelRules.IsMinimal);
+        LevelRules.ShowLabel(TextMesh, UseTextMesh && !LevelRules.IsMinimal(Host));
     }
 
     protected override void OnTriggerEntered(Collider other)
@@ -38,7 +38,7 @@ public sealed class ExplosiveTrigger : Component
         Vec3 away = LevelRules.Normalized(body.Transform.Position - Transform.Position);
         body.GetComponent<RigidBody>()?.AddForce(new Vec2(away.X, away.Y) * ExplosiveForce);
         GetComponent<Animator>()?.SetTrigger(DestroyTrigger);
-        if (LevelRules.PlaySound) GetComponent<AudioSource>()?.Play();
+        if (LevelRules.PlaySound(Host)) GetComponent<AudioSource>()?.Play();
         Invoke(nameof(Destroy), DestroyDelay);
     }
 

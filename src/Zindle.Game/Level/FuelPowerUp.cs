@@ -19,14 +19,14 @@ public sealed class FuelPowerUp : Component
     protected override void OnStart()
     {
         LevelRules.PlayFromRandomPoint(this, IdleState);
-        LevelRules.ShowLabel(TextMesh, !LevelRules.IsMinimal);
+        LevelRules.ShowLabel(TextMesh, !LevelRules.IsMinimal(Host));
     }
 
     protected override void OnTriggerEntered(Collider other)
     {
         if (!LevelRules.IsFlyingPlayerBody(LevelRules.BodyOf(other))) return;
-        FuelController.instance?.AddFuel(FuelValue);
-        if (LevelRules.PlaySound) GetComponent<AudioSource>()?.Play();
+        Instance<FuelController>()?.AddFuel(FuelValue);
+        if (LevelRules.PlaySound(Host)) GetComponent<AudioSource>()?.Play();
         GetComponent<Animator>()?.SetTrigger(DestroyTrigger);
         Invoke(nameof(Destroy), DestroyDelay);
     }

@@ -9,8 +9,8 @@ namespace Zindle.Game.Level;
 /// <summary>
 /// A goal area: a trigger area that counts the player body once. When the last goal of the level
 /// is reached the flight ends, the stars are recorded, the next level is unlocked and, 1.6 seconds
-/// later, the level-complete dialog opens. The counters are class-wide and outlive scenes, so every
-/// way out of a level resets them through <see cref="ResetGoals"/>.
+/// later, the level-complete dialog opens. The counters belong to the host (<see cref="GoalCounters"/>)
+/// and outlive scenes, so every way out of a level resets them through <see cref="ResetGoals"/>.
 /// </summary>
 public sealed class GoalController : Component
 {
@@ -33,46 +33,27 @@ public sealed class GoalController : Component
     /// <summary>The goal counts only when entered in the direction its <see cref="DirectionGoalController"/> requires.</summary>
     public bool IsDirectionGoal;
 
-    private static int NumberOfInstances;
-    private static int NumberOfTriggers;
-    private static bool InitOnce;
-    private static readonly Action ResetGoalsListener = ResetGoals;
-
     private bool RegisterOnce;
 
-    /// <summary>Goals registered in the current level.</summary>
-    public static int InstanceCount => NumberOfInstances;
-
-    /// <summary>Goals reached in the current level.</summary>
-    public static int TriggerCount => NumberOfTriggers;
+    private GoalCounters Counters => GoalCounters.Of(Host);
 
     /// <summary>Zeroes both counters, so that the next scene's goals count from nothing.</summary>
-    public static void ResetGoals()
-    {
-        NumberOfInstances = 0;
-        NumberOfTriggers = 0;
-    }
+    public void ResetGoals() => Counters.ResetGoals();
 
     protected override void OnStart()
     {
         // the completion's delayed call, made ready while the level starts rather than in the frame the level is completed
         PrepareInvoke(nameof(ShowSuccess));
-        if (!InitOnce)
-        {
-            ResetGoals();
-            InitOnce = true;
-        }
-        // the scene switcher's restart resets the counters through its listener list; one subscription for all goals
-        SceneSwitcher.OnResetGoals.RemoveListener(ResetGoalsListener);
-        SceneSwitcher.OnResetGoals.AddListener(ResetGoalsListener);
+        GoalCounters counters = Counters;
+        counters.ListenForRestarts();
         if (!RegisterOnce)
         {
-            NumberOfInstances++;
+            counters.NumberOfInstances++;
             RegisterOnce = true;
         }
         LevelRules.PlayFromRandomPoint(this, FlashingState);
-        Log.Info("NumberOfInstances = " + NumberOfInstances);
-        LevelRules.ShowLabel(TextMesh, !LevelRules.IsMinimal);
+        Log.Info("NumberOfInstances = " + counters.NumberOfInstances);
+        LevelRules.ShowLabel(TextMesh, !LevelRules.IsMinimal(Host));
     }
 
     protected override void OnTriggerEntered(Collider other)
@@ -87,13 +68,14 @@ public sealed class GoalController : Component
         }
 
         CanTriggerGoal = false;
-        NumberOfTriggers++;
-        Log.Info("NumberOfTriggers = " + NumberOfTriggers);
+        GoalCounters counters = Counters;
+        counters.NumberOfTriggers++;
+        Log.Info("NumberOfTriggers = " + counters.NumberOfTriggers);
         GetComponent<Animator>()?.SetTrigger(AchievedTrigger);
-        if (LevelRules.PlaySound) GetComponent<AudioSource>()?.Play();
+        if (LevelRules.PlaySound(Host)) GetComponent<AudioSource>()?.Play();
         if (GetComponentInChildren<TrailRenderer>() is { } trail) trail.Enabled = false;
         GetComponentInChildren<ParticleEmitter>()?.Stop();
-        if (NumberOfTriggers < NumberOfInstances) return;
+        if (counters.NumberOfTriggers < counters.NumberOfInstances) return;
 
         CompleteLevel(body);
     }
@@ -102,11 +84,12 @@ public sealed class GoalController : Component
     {
         body.GetComponent<Animator>()?.SetTrigger(SuccessTrigger);
         CheckStars();
-        TrajectoryPredictor.instance?.DestroyVectorLine();
-        if (GameModel.Initialized) GameModel.GameSession?.AddLevel(LevelRules.CurrentLevelId(Host) + 1, 0);
-        ArrowPointerController.instance?.DeactivateArrow();
-        TimerController.instance?.StopTimer();
-        if (FuelController.instance != null) FuelController.instance.ShouldConsume = false;
+        Instance<TrajectoryPredictor>()?.DestroyVectorLine();
+        GameModel model = Host.GameModel;
+        if (model.Initialized) model.GameSession?.AddLevel(LevelRules.CurrentLevelId(Host) + 1, 0);
+        Instance<ArrowPointerController>()?.DeactivateArrow();
+        Instance<TimerController>()?.StopTimer();
+        if (Instance<FuelController>() is { } fuel) fuel.ShouldConsume = false;
         ResetGoals();
         Invoke(nameof(ShowSuccess), SuccessDelay);
     }
@@ -117,19 +100,20 @@ public sealed class GoalController : Component
     /// </summary>
     public void CheckStars()
     {
-        if (!GameModel.Initialized || GameModel.GameSession == null) return;
+        GameModel model = Host.GameModel;
+        if (!model.Initialized || model.GameSession == null) return;
         int level = LevelRules.CurrentLevelId(Host);
-        GameModel.GameSession.AddLevel(level, Stars(level));
+        model.GameSession.AddLevel(level, Stars(Host, level));
     }
 
-    /// <summary>The stars the current attempt earns on a level.</summary>
-    public static int Stars(int level)
+    /// <summary>The stars the current attempt in <paramref name="host"/> earns on a level.</summary>
+    public static int Stars(GameHost host, int level)
     {
-        FuelController? fuel = FuelController.instance;
-        LevelData? figures = GameModel.GetLevelDataForId(level);
+        FuelController? fuel = host.Registry.Find<FuelController>();
+        LevelData? figures = host.GameModel.GetLevelDataForId(level);
         if (fuel == null || figures == null) return 1;
         float fuelPercentage = fuel.Fuel * 100f / fuel.MaxFuel;
-        float time = TimerController.instance?.TimeSinceStart ?? 0;
+        float time = host.Registry.Find<TimerController>()?.TimeSinceStart ?? 0;
         int stars = 1;
         // a not-a-number percentage (an empty tank of no capacity) fails the comparison: 1 star
         if (fuelPercentage >= figures.FuelRequirement)
@@ -144,15 +128,8 @@ public sealed class GoalController : Component
     public void ShowSuccess()
     {
         ResetGoals();
-        SuccessAlertController.instance?.Show();
-        if (RateDialogController.instance != null && GameModel.GameSession is { RateShown: false })
-            RateDialogController.instance.Show();
-    }
-
-    /// <summary>Back to program start; for tests.</summary>
-    internal static void ResetClassWide()
-    {
-        ResetGoals();
-        InitOnce = false;
+        Instance<SuccessAlertController>()?.Show();
+        if (Instance<RateDialogController>() is { } rate && Host.GameModel.GameSession is { RateShown: false })
+            rate.Show();
     }
 }

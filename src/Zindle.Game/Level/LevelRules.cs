@@ -9,10 +9,10 @@ namespace Zindle.Game.Level;
 internal static class LevelRules
 {
     /// <summary>Object sounds play only once the model is loaded and the player wants sound.</summary>
-    public static bool PlaySound => GameModel.Initialized && GameModel.GameSession is { PlaySound: true };
+    public static bool PlaySound(GameHost host) => host.GameModel is { Initialized: true, GameSession.PlaySound: true };
 
     /// <summary>In-world labels are hidden while the minimal setting is on (known only once the model is loaded).</summary>
-    public static bool IsMinimal => GameModel.Initialized && GameModel.GameSession is { IsMinimal: true };
+    public static bool IsMinimal(GameHost host) => host.GameModel is { Initialized: true, GameSession.IsMinimal: true };
 
     /// <summary>The object that moves with a collider: its rigid body's object, or its own.</summary>
     public static SceneObject BodyOf(Collider collider) => collider.AttachedBody?.Object ?? collider.Object;
@@ -25,7 +25,7 @@ internal static class LevelRules
 
     /// <summary>The running level's id, as the scene switcher reads it from the active scene.</summary>
     public static int CurrentLevelId(GameHost host) =>
-        (int)(SceneSwitcher.GetInstance()?.GetCurrentScene() ?? LevelOrder.LevelOfScene(host.Scenes.ActiveSceneName));
+        (int)(SceneSwitcher.GetInstance(host)?.GetCurrentScene() ?? LevelOrder.LevelOfScene(host.Scenes.ActiveSceneName));
 
     /// <summary>The unit vector of a direction in three dimensions; a vector of length at most 1e-5 gives zero.</summary>
     public static Vec3 Normalized(Vec3 v)

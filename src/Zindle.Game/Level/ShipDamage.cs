@@ -113,8 +113,8 @@ public sealed class ShipDamage : Component
             Object.SetActive(false);
             return;
         }
-        MistakeAlertController.instance?.Show();
-        GoalController.ResetGoals();
+        Instance<MistakeAlertController>()?.Show();
+        GoalCounters.Of(Host).ResetGoals();
     }
 
     /// <summary>Breaks the body apart: the fragments take its velocity and are pushed outward, the body hides.</summary>
@@ -140,10 +140,10 @@ public sealed class ShipDamage : Component
         damageModel?.Transform.SetParent(null, keepWorldPlacement: true);
         if (IsPlayer) GraphicsObject?.SetActive(false);
         else Object.SetActive(false);
-        Gravity.instance?.UpdatePhysicalObjects();
+        Instance<Gravity>()?.UpdatePhysicalObjects();
         if (GetComponent<ComputeTrajectory>() != null)
         {
-            TrajectoryPredictor.instance?.DestroyVectorLine();
+            Instance<TrajectoryPredictor>()?.DestroyVectorLine();
             ShowCrash();
             Invoke(nameof(ReloadScene), ReloadDelay);
         }
@@ -164,7 +164,7 @@ public sealed class ShipDamage : Component
     /// <summary>Starts the level again: a failed attempt always restarts the same level.</summary>
     public void ReloadScene()
     {
-        GoalController.ResetGoals();
+        GoalCounters.Of(Host).ResetGoals();
         Host.Scenes.LoadScene(Host.Scenes.ActiveSceneName);
     }
 

@@ -103,5 +103,5 @@ public sealed class SunBurstController : Component
     }
 
     /// <summary>Lets the level's gravity pull the burst just shown.</summary>
-    public void TriggerPhysicalObjectsUpdate() => Gravity.instance?.UpdatePhysicalObjects();
+    public void TriggerPhysicalObjectsUpdate() => Instance<Gravity>()?.UpdatePhysicalObjects();
 }

@@ -14,8 +14,6 @@ public sealed class TimerController : Component
 {
     public const string UpdateTextRoutine = "UpdateText";
 
-    /// <summary>The level's timer.</summary>
-    public static TimerController? instance;
 
     /// <summary>Seconds of simulated time since the launch.</summary>
     public float TimeSinceStart;
@@ -34,7 +32,7 @@ public sealed class TimerController : Component
 
     public TimerController() => refresh = new TextRefresh(this);
 
-    protected override void OnCreated() => instance = this;
+    protected override void OnCreated() => Host.Registry.Set(this);
 
     protected override void OnStart()
     {
@@ -46,14 +44,14 @@ public sealed class TimerController : Component
     public const int PreparedSeconds = 120;
 
     /// <summary>Makes the texts of the first <see cref="PreparedSeconds"/> seconds once, so the running display allocates nothing.</summary>
-    public static void FillTextCache()
-    {
-        if (textCacheFilled) return;
-        textCacheFilled = true;
-        for (int tenths = 0; tenths <= PreparedSeconds * 10; tenths++) CachedFormat(tenths / 10f);
-    }
+    public static void FillTextCache() => _ = textsMade.Value;
 
-    private static bool textCacheFilled;
+    // Made once for the process, and only seen as made once every text is in (hosts start side by side).
+    private static readonly Lazy<bool> textsMade = new(() =>
+    {
+        for (int tenths = 0; tenths <= PreparedSeconds * 10; tenths++) CachedFormat(tenths / 10f);
+        return true;
+    });
 
     /// <summary>Shows the time and starts counting; called at the launch.</summary>
     public void StartTimer()

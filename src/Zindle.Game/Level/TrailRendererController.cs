@@ -52,7 +52,7 @@ public sealed class TrailRendererController : Component
         {
             yield return delay;
             if (trailRenderer == null) continue;
-            if (FuelController.instance is { ShouldConsume: false })
+            if (Instance<FuelController>() is { ShouldConsume: false })
             {
                 trailRenderer.Color = NoDrag;
                 yield return null;

@@ -14,26 +14,30 @@ public sealed class Gravity : Component
     /// <summary>The gravitational constant G of the force law.</summary>
     public static readonly float GravityStaticConstant = 50000f;
 
-    /// <summary>The objects tagged "Planet" that were active when the level's gravity started.</summary>
-    public static SceneObject[] Planets = Array.Empty<SceneObject>();
+    // The level's bodies, collected when this gravity starts (the physical ones again at every refresh).
+    private SceneObject[] Planets = Array.Empty<SceneObject>();
+    private SceneObject[] Planetoids = Array.Empty<SceneObject>();
+    private SceneObject[]? physicalObjects;
 
-    /// <summary>The objects tagged "Planetoid" that were active when the level's gravity started.</summary>
-    public static SceneObject[] Planetoids = Array.Empty<SceneObject>();
+    /// <summary>The objects tagged "Planet" that were active when this gravity started.</summary>
+    public IReadOnlyList<SceneObject> CollectedPlanets => Planets;
 
-    /// <summary>The objects tagged "Physical" at the last refresh; null until the first level starts.</summary>
-    public static SceneObject[]? physicalObjects;
+    /// <summary>The objects tagged "Planetoid" that were active when this gravity started.</summary>
+    public IReadOnlyList<SceneObject> CollectedPlanetoids => Planetoids;
 
-    /// <summary>The gravity of the current level; set when it starts.</summary>
-    public static Gravity? instance;
+    /// <summary>The objects tagged "Physical" at the last refresh; empty until this gravity starts.</summary>
+    public IReadOnlyList<SceneObject> PhysicalObjects =>
+        physicalObjects == null ? Array.Empty<SceneObject>() : new ArraySegment<SceneObject>(physicalObjects, 0, Math.Min(PhysicalObjectsCount, physicalObjects.Length));
+
 
     public static readonly Vec2 ZeroVector = new(0, 0);
 
     /// <summary>The force computed last (working storage of the step).</summary>
     private Vec2 forceVector;
 
-    public int PhysicalObjectsCount;
-    public int PlanetCount;
-    public int PlanetoidCount;
+    public int PhysicalObjectsCount { get; private set; }
+    public int PlanetCount { get; private set; }
+    public int PlanetoidCount { get; private set; }
 
     protected override void OnStart()
     {
@@ -44,7 +48,7 @@ public sealed class Gravity : Component
         PlanetCount = Planets.Length;
         PlanetoidCount = Planetoids.Length;
         PhysicalObjectsCount = physicalObjects.Length;
-        instance = this;
+        Host.Registry.Set(this);
         refreshed = new SceneObject[Math.Max(PhysicalObjectsRoom, physicalObjects.Length)];
         SizeAttractorLanes();
     }

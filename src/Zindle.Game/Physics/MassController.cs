@@ -32,8 +32,6 @@ public sealed class MassController : Component
     /// <summary>The scale last set; z stays 1.</summary>
     public Vec3 ScaleVector = new(1, 1, 1);
 
-    /// <summary>The most recently created mass controller.</summary>
-    public static MassController? Instance;
 
     private readonly Action adjustMass;
     private ListenerList? subscribedTo;
@@ -42,7 +40,7 @@ public sealed class MassController : Component
 
     protected override void OnCreated()
     {
-        Instance = this;
+        Host.Registry.Set(this);
         rigidBody2D = GetComponent<RigidBody>();
         MaxMass = rigidBody2D?.Mass ?? 0;
         CurrentMass = MaxMass;
@@ -52,9 +50,9 @@ public sealed class MassController : Component
     protected override void OnStart()
     {
         AdjustMass();
-        subscribedTo = FuelController.instance?.OnFuelModified;
+        subscribedTo = Instance<FuelController>()?.OnFuelModified;
         subscribedTo?.AddListener(adjustMass);
-        if (GetComponent<DragController>() is { } drag && UI.DragDisplay.instance is { } display) display.target = drag;
+        if (GetComponent<DragController>() is { } drag && Instance<UI.DragDisplay>() is { } display) display.target = drag;
     }
 
     protected override void OnDisabled()
@@ -66,7 +64,7 @@ public sealed class MassController : Component
     /// <summary>Sets mass and scale from the fuel store's fill (not clamped); skipped when the level has no fuel store.</summary>
     public void AdjustMass()
     {
-        if (FuelController.instance is not { MaxFuel: not 0 } tank) return;
+        if (Instance<FuelController>() is not { MaxFuel: not 0 } tank) return;
         float f = tank.Fuel / tank.MaxFuel;
         CurrentMass = MinMass + f * (MaxMass - MinMass);
         float s = MinScale + f * (MaxScale - MinScale);

@@ -54,7 +54,7 @@ public sealed class PlanetInfo : Component
         PlanetMass = NegativeMass ? -mass : mass;
 
         // a repelling planet must carry its label; for others it is optional
-        if (TextMesh?.GetComponent<Renderer>() is { } label) label.Enabled = !(GameModel.GameSession?.IsMinimal ?? false);
+        if (TextMesh?.GetComponent<Renderer>() is { } label) label.Enabled = !(Host.GameModel.GameSession?.IsMinimal ?? false);
 
         GetComponentInChildren<Animator>(includeInactive: true)?.Play(IdleState, -1, Host.Random.Value());
     }

@@ -13,8 +13,9 @@ namespace Zindle.Game.Replay;
 /// menu scene, then the level, an input script fed frame by frame before each 1/60 s frame. It
 /// stops at the first of: the level complete (its stars recorded in the session), the player body
 /// broken up, lost or stopped at a bound (the failure dialog pauses the game), or the frame cap.
-/// Each run starts from the program-start state of the game's class-wide model and from a new
-/// data directory, so runs in one process do not see each other.
+/// Each run has a host of its own, with its own model, log and (unless given one) new data
+/// directory, so runs in one process, one after another or side by side on several threads, do
+/// not see each other.
 /// </summary>
 public sealed class LevelRun
 {
@@ -22,8 +23,6 @@ public sealed class LevelRun
     public const long DefaultFrameCap = 90 * 60;
 
     public const float FrameSeconds = GameClock.DefaultFixedStep;
-
-    private static bool musicSilenced;
 
     public LevelRun(string level) => Level = level;
 
@@ -37,6 +36,18 @@ public sealed class LevelRun
 
     /// <summary>Where the save file goes; null makes a new temporary folder for each run and removes it afterwards.</summary>
     public string? DataDir { get; init; }
+
+    /// <summary>The folder the level's content is read from; null for the program's own.</summary>
+    public string? ContentRoot { get; init; }
+
+    /// <summary>Anything more the run's host must serve (a level built in code, say), installed before the game starts.</summary>
+    public Action<GameHost>? InstallContent { get; init; }
+
+    /// <summary>The run's log; null gives the run a new one of its own.</summary>
+    public Log? Log { get; init; }
+
+    /// <summary>Whether the run's saves are written by a worker beside the frames (the run waits for them at its end).</summary>
+    public bool WriteBehind { get; init; }
 
     /// <summary>A failing hook stops the run with an exception instead of being logged (tests).</summary>
     public bool ThrowOnHookError { get; init; }
@@ -54,21 +65,21 @@ public sealed class LevelRun
     public ReplayResult Run(InputScript script, IRunPilot? pilot, out InputScript played)
     {
         var pilotEvents = new List<InputScript.Event>();
-        string previousDataDir = DataDirectory.Path;
         string dataDir = DataDir ?? Path.Combine(TemporaryRoot, "zindle-run-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
         ReplayResult result;
         try
         {
-            ClassWideState.Reset();
-            Log.Clear();
-            DataDirectory.Path = dataDir;
-            result = Play(script, pilot, pilotEvents);
+            var host = new GameHost(Seed, setup: new HostSetup { ContentRoot = ContentRoot, DataDirectory = dataDir, Log = Log })
+            {
+                ThrowOnHookError = ThrowOnHookError,
+            };
+            host.Storage.WriteBehind = WriteBehind;
+            result = Play(host, script, pilot, pilotEvents);
+            host.Storage.WaitForSaves();
         }
         finally
         {
-            ClassWideState.Reset();
-            DataDirectory.Path = previousDataDir;
             if (DataDir == null) TryDelete(dataDir);
         }
 
@@ -77,16 +88,17 @@ public sealed class LevelRun
         return result;
     }
 
-    private ReplayResult Play(InputScript script, IRunPilot? pilot, List<InputScript.Event> pilotEvents)
+    private ReplayResult Play(GameHost host, InputScript script, IRunPilot? pilot, List<InputScript.Event> pilotEvents)
     {
-        var host = new GameHost(Seed) { ThrowOnHookError = ThrowOnHookError };
         host.Time.UseFrameTimeAsWallClock(); // sun bursts keep the same rhythm in every replay
         GameContent.Install(host);
+        InstallContent?.Invoke(host);
         Boot.Start(host, Level);
         bool reloaded = false;
         host.Scenes.Loaded += (_, _) => reloaded = true;
         int levelId = (int)LevelOrder.LevelOfScene(Level);
-        int starsBefore = RecordedStars(levelId) ?? 0;
+        int starsBefore = RecordedStars(host, levelId) ?? 0;
+        GoalCounters counters = GoalCounters.Of(host);
         long cap = script.Frames > 0 ? Math.Min(script.Frames, FrameCap) : FrameCap;
         var frame = new RunFrame(host, pilotEvents);
         var overlaps = new List<Collider>();
@@ -102,12 +114,12 @@ public sealed class LevelRun
             frame.FramesSinceLaunch = launchFrame < 0 ? -1 : f - launchFrame;
             script.Feed(host, f);
             pilot?.BeforeFrame(frame);
-            if (!PredictInFlight && body != null && TrajectoryPredictor.instance is { } predictor) predictor.CanRequestTrajectory = false;
+            if (!PredictInFlight && body != null && host.Registry.Find<TrajectoryPredictor>() is { } predictor) predictor.CanRequestTrajectory = false;
             host.Tick(FrameSeconds);
             long frames = f + 1;
             // the counters are zeroed at completion and at a failure, so keep the most seen
-            goals = Math.Max(goals, GoalController.InstanceCount);
-            reached = Math.Max(reached, GoalController.TriggerCount);
+            goals = Math.Max(goals, counters.NumberOfInstances);
+            reached = Math.Max(reached, counters.NumberOfTriggers);
 
             if (body == null && FindPlayerBody(host) is { } launched)
             {
@@ -115,22 +127,22 @@ public sealed class LevelRun
                 launchFrame = f;
             }
             string? end = null;
-            if (CompletedStars(levelId, starsBefore) is int stars)
-                return ReplayResult.Success(stars, TimeSinceLaunch, FuelPercent, frames) with { Goals = goals, GoalsReached = goals };
+            if (CompletedStars(host, levelId, starsBefore) is int stars)
+                return ReplayResult.Success(stars, TimeSinceLaunch(host), FuelPercent(host), frames) with { Goals = goals, GoalsReached = goals };
             if (reloaded) end = ReplayResult.Crashed;
             else if (body == null) continue;
             else if (body.GetComponent<ShipDamage>() is { CanExplode: false }) end = ReplayResult.Crashed;
             else if (body.IsDestroyed || !body.ActiveInHierarchy) end = ReplayResult.Destroyed;
             else if (host.Time.TimeScale == 0) end = AtBound(host, body, overlaps) ? ReplayResult.OutOfBounds : ReplayResult.Paused;
-            if (end != null) return Failed(end, frames, goals, reached);
+            if (end != null) return Failed(host, end, frames, goals, reached);
         }
         // a dialog that never closed (the first level's tutorial, say) says more than the clock
         string reason = body == null && host.Time.TimeScale == 0 ? ReplayResult.Paused : ReplayResult.Timeout;
-        return Failed(reason, cap, goals, reached);
+        return Failed(host, reason, cap, goals, reached);
     }
 
-    private static ReplayResult Failed(string reason, long frames, int goals, int reached) =>
-        ReplayResult.Failure(reason, TimeSinceLaunch, FuelPercent, frames) with { Goals = goals, GoalsReached = reached };
+    private static ReplayResult Failed(GameHost host, string reason, long frames, int goals, int reached) =>
+        ReplayResult.Failure(reason, TimeSinceLaunch(host), FuelPercent(host), frames) with { Goals = goals, GoalsReached = reached };
 
     /// <summary>The launched body: the one live object that carries the flight control.</summary>
     private static SceneObject? FindPlayerBody(GameHost host)
@@ -145,21 +157,21 @@ public sealed class LevelRun
     /// stops the fuel burn for good. A save that already held more stars for the level keeps its
     /// own, so then the stars are worked out again by the same rule, at the same moment.
     /// </summary>
-    private static int? CompletedStars(int levelId, int starsBefore)
+    private static int? CompletedStars(GameHost host, int levelId, int starsBefore)
     {
-        int recorded = RecordedStars(levelId) ?? 0;
+        int recorded = RecordedStars(host, levelId) ?? 0;
         if (recorded > starsBefore) return recorded;
-        if (FuelController.instance is { ShouldConsume: false } && GameModel.Initialized) return GoalController.Stars(levelId);
+        if (host.Registry.Find<FuelController>() is { ShouldConsume: false } && host.GameModel.Initialized) return GoalController.Stars(host, levelId);
         return null;
     }
 
-    private static int? RecordedStars(int levelId) =>
-        GameModel.GameSession is { } session && session.StarProgression.TryGetValue(levelId, out int stars) ? stars : null;
+    private static int? RecordedStars(GameHost host, int levelId) =>
+        host.GameModel.GameSession is { } session && session.StarProgression.TryGetValue(levelId, out int stars) ? stars : null;
 
-    private static float TimeSinceLaunch => TimerController.instance?.TimeSinceStart ?? 0;
+    private static float TimeSinceLaunch(GameHost host) => host.Registry.Find<TimerController>()?.TimeSinceStart ?? 0;
 
-    private static float FuelPercent =>
-        FuelController.instance is { } fuel && fuel.MaxFuel != 0 ? fuel.Fuel * 100f / fuel.MaxFuel : 0;
+    private static float FuelPercent(GameHost host) =>
+        host.Registry.Find<FuelController>() is { } fuel && fuel.MaxFuel != 0 ? fuel.Fuel * 100f / fuel.MaxFuel : 0;
 
     private static bool AtBound(GameHost host, SceneObject body, List<Collider> overlaps)
     {
@@ -175,13 +187,15 @@ public sealed class LevelRun
     /// nothing, and rendering the tracks would cost more than many runs. Effects stay as they are.
     /// For tools that do nothing but runs; a process that also plays or checks the music must not call it.
     /// </summary>
-    public static void SilenceMusic()
+    public static void SilenceMusic() => _ = silencedMusic.Value;
+
+    private static readonly Lazy<bool> silencedMusic = new(() =>
     {
-        if (musicSilenced) return;
+        GameSounds.RegisterAll(); // first, so that it cannot put the music back later
         foreach ((string path, _) in GameSounds.Music)
             ResourceStore.RegisterSound(path, () => new SoundClip(path, new short[2], Audio.Synthesis.SoundFormat.SampleRate, 2));
-        musicSilenced = true;
-    }
+        return true;
+    });
 
     /// <summary>
     /// Where the runs' own data folders go: a memory-backed folder where the system has one. Every

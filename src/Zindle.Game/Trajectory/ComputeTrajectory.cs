@@ -14,6 +14,6 @@ public sealed class ComputeTrajectory : Component
 
     protected override void OnCreated()
     {
-        if (RequestTrajectory) TrajectoryPredictor.instance?.RequestNewTrajectory(Object);
+        if (RequestTrajectory) Instance<TrajectoryPredictor>()?.RequestNewTrajectory(Object);
     }
 }

@@ -1,4 +1,5 @@
 using Zindle.Game.Core;
+using Zindle.Platform;
 
 namespace Zindle.Game.Trajectory;
 
@@ -10,10 +11,6 @@ namespace Zindle.Game.Trajectory;
 internal static class TrajectoryLinks
 {
     /// <summary>The current level's number of predicted points; null when no level record is known.</summary>
-    public static Func<int?> CurrentLevelTrajectoryPoints = FromCatalogue;
-
-    public static void Reset() => CurrentLevelTrajectoryPoints = FromCatalogue;
-
-    private static int? FromCatalogue() =>
-        SceneSwitcher.GetInstance() is { } switcher ? GameModel.GetLevelDataForId((int)switcher.GetCurrentScene())?.TrajectoryPoints : null;
+    public static int? CurrentLevelTrajectoryPoints(GameHost host) =>
+        SceneSwitcher.GetInstance(host) is { } switcher ? host.GameModel.GetLevelDataForId((int)switcher.GetCurrentScene())?.TrajectoryPoints : null;
 }

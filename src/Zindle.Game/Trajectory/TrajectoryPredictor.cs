@@ -30,8 +30,6 @@ public sealed class TrajectoryPredictor : Component
     /// <summary>The routine that delivers the finish report.</summary>
     public const string ReportRoutine = "FindTrajectory";
 
-    /// <summary>The predictor of the current level; set when it is created.</summary>
-    public static TrajectoryPredictor? instance;
 
     public static readonly Vec2 ZeroVector = new(0, 0);
 
@@ -127,12 +125,12 @@ public sealed class TrajectoryPredictor : Component
     /// <summary>The line strip that shows the path.</summary>
     public LineRenderer? Line => lineRender;
 
-    protected override void OnCreated() => instance = this;
+    protected override void OnCreated() => Host.Registry.Set(this);
 
     // the scene switcher removes the path before it leaves or restarts the level
-    protected override void OnEnabled() => SceneSwitcher.OnRemovePredictedPath.AddListener(removePath);
+    protected override void OnEnabled() => SceneSwitcher.Events(Host).OnRemovePredictedPath.AddListener(removePath);
 
-    protected override void OnDisabled() => SceneSwitcher.OnRemovePredictedPath.RemoveListener(removePath);
+    protected override void OnDisabled() => SceneSwitcher.Events(Host).OnRemovePredictedPath.RemoveListener(removePath);
 
     protected override void OnStart()
     {
@@ -140,7 +138,7 @@ public sealed class TrajectoryPredictor : Component
         Planets = scene.FindObjectsWithTag(Tags.Planet);
         Planetoids = scene.FindObjectsWithTag(Tags.Planetoid);
 
-        if (TrajectoryLinks.CurrentLevelTrajectoryPoints() is { } points) TrajectoryPoints = Math.Max(0, points);
+        if (TrajectoryLinks.CurrentLevelTrajectoryPoints(Host) is { } points) TrajectoryPoints = Math.Max(0, points);
         Log.Info("TrajectoryPoints = " + TrajectoryPoints.ToString(CultureInfo.InvariantCulture));
 
         PlanetsInfo = new List<PlanetInfo>(Planets.Length);

@@ -5,5 +5,5 @@ namespace Zindle.Game.Tutorial;
 /// <summary>The button that opens the tutorial dialog again.</summary>
 public sealed class ShowTutorial : Component
 {
-    public void OnTutorialButtonClicked() => TutorialDialogController.instance?.Show();
+    public void OnTutorialButtonClicked() => Instance<TutorialDialogController>()?.Show();
 }

@@ -10,10 +10,15 @@ namespace Zindle.Game.Tutorial;
 /// </summary>
 public sealed class TutorialController : Component
 {
-    /// <summary>True while the input components are to report presses and releases to the hint.</summary>
-    public static bool ShouldSendInput;
+    /// <summary>
+    /// True while the input components are to report presses and releases to the hint: read it
+    /// through <see cref="ShouldSendInputIn"/>, which is false when the scene holds no hint.
+    /// </summary>
+    public bool ShouldSendInput;
 
-    public static TutorialController? instance;
+    /// <summary>Whether <paramref name="host"/>'s hint listens to presses and releases.</summary>
+    public static bool ShouldSendInputIn(GameHost host) => host.Registry.Find<TutorialController>() is { ShouldSendInput: true };
+
 
     public UiText? Tutorial;
     public float FadeDuration = 0.5f;
@@ -27,14 +32,14 @@ public sealed class TutorialController : Component
     protected override void OnStart()
     {
         if (Tutorial != null) TutorialColor = Tutorial.Color;
-        instance = this;
+        Host.Registry.Set(this);
         ShouldSendInput = true;
         TriggerSequence1();
     }
 
     protected override void OnDisabled()
     {
-        if (instance == this) instance = null;
+        Host.Registry.Clear(this);
         ShouldSendInput = false;
     }
 
@@ -100,11 +105,5 @@ public sealed class TutorialController : Component
         }
         if (Tutorial != null) Tutorial.Color = target;
         yield return null;
-    }
-
-    internal static void Reset()
-    {
-        instance = null;
-        ShouldSendInput = false;
     }
 }

@@ -11,7 +11,6 @@ namespace Zindle.Game.Tutorial;
 /// </summary>
 public sealed class TutorialDialogController : Component
 {
-    public static TutorialDialogController? instance;
 
     public SceneObject[] ContentPages = Array.Empty<SceneObject>();
 
@@ -19,26 +18,32 @@ public sealed class TutorialDialogController : Component
     private int PageCounter;
 
     // the dialog has opened by itself once in this run
-    private static bool openedByItself;
+    /// <summary>Set in a host once the dialog has opened by itself; it does so once per run.</summary>
+    private sealed class RunFlags
+    {
+        public bool OpenedByItself;
+    }
+
+    private RunFlags Run => Host.Registry.Service(_ => new RunFlags());
 
     protected override void OnCreated()
     {
-        instance = this;
+        Host.Registry.Set(this);
         PageIndex = 0;
         PageCounter = ContentPages.Length;
         foreach (SceneObject page in ContentPages) page.SetActive(false);
         if (IsFirstVisit())
         {
-            openedByItself = true;
+            Run.OpenedByItself = true;
             Show();
         }
         else Hide();
     }
 
-    private static bool IsFirstVisit() =>
-        !openedByItself
-        && SceneSwitcher.GetInstance()?.IsFirstLevel() == true
-        && !(GameModel.Initialized && GameModel.GameSession!.StarProgression.TryGetValue(LevelOrder.FirstLevel, out int stars) && stars > 0);
+    private bool IsFirstVisit() =>
+        !Run.OpenedByItself
+        && SceneSwitcher.GetInstance(Host)?.IsFirstLevel() == true
+        && !(Host.GameModel.Initialized && Host.GameModel.GameSession!.StarProgression.TryGetValue(LevelOrder.FirstLevel, out int stars) && stars > 0);
 
     /// <summary>
     /// The level's other dialogs hide themselves before the first frame and let time run again;
@@ -77,9 +82,4 @@ public sealed class TutorialDialogController : Component
         if (PageIndex >= 0 && PageIndex < ContentPages.Length) ContentPages[PageIndex].SetActive(true);
     }
 
-    internal static void Reset()
-    {
-        instance = null;
-        openedByItself = false;
-    }
 }

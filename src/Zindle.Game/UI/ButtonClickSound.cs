@@ -19,6 +19,6 @@ public sealed class ButtonClickSound : Component
 
     private void Play()
     {
-        if (GameModel.GameSession?.PlaySound == true) GetComponent<AudioSource>()?.Play();
+        if (Host.GameModel.GameSession?.PlaySound == true) GetComponent<AudioSource>()?.Play();
     }
 }

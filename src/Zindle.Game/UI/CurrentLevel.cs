@@ -10,7 +10,7 @@ internal static class CurrentLevel
 {
     /// <summary>The running level's id, from the scene switcher, or from the scene's name when there is none.</summary>
     public static int Id(GameHost host) =>
-        (int)(SceneSwitcher.GetInstance()?.GetCurrentScene() ?? LevelOrder.LevelOfScene(host.Scenes.ActiveSceneName));
+        (int)(SceneSwitcher.GetInstance(host)?.GetCurrentScene() ?? LevelOrder.LevelOfScene(host.Scenes.ActiveSceneName));
 
     /// <summary>A level as the level selection numbers it: its episode and its place there, "Episode 2, Level 1".</summary>
     public static string Title(int id) =>
@@ -19,9 +19,9 @@ internal static class CurrentLevel
             : "";
 
     /// <summary>Clears the goal counters and takes the predicted path away, as every way out of a level does.</summary>
-    public static void TidyUp()
+    public static void TidyUp(GameHost host)
     {
-        Level.GoalController.ResetGoals();
-        TrajectoryPredictor.instance?.DestroyVectorLine();
+        Level.GoalCounters.Of(host).ResetGoals();
+        host.Registry.Find<TrajectoryPredictor>()?.DestroyVectorLine();
     }
 }

@@ -6,7 +6,6 @@ namespace Zindle.Game.UI;
 /// <summary>The body's drag as text, kept hidden like the mass readout.</summary>
 public sealed class DragDisplay : Component
 {
-    public static DragDisplay? instance;
 
     /// <summary>The drag of the player body, handed over by the mass component.</summary>
     public DragController? target;
@@ -15,7 +14,7 @@ public sealed class DragDisplay : Component
 
     protected override void OnCreated()
     {
-        instance = this;
+        Host.Registry.Set(this);
         DisplayText = UiControls.FirstText(Object);
         if (DisplayText != null) DisplayText.Enabled = false;
     }
@@ -27,5 +26,4 @@ public sealed class DragDisplay : Component
         if (DisplayText != null) DisplayText.Text = value;
     }
 
-    internal static void Reset() => instance = null;
 }

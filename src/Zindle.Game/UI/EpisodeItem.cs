@@ -24,8 +24,8 @@ public sealed class EpisodeItem : Component
 
     protected override void OnStart()
     {
-        if (GameModel.Initialized) Initialize();
-        else GameModel.OnGameSessionLoaded.AddListener(Initialize);
+        if (Host.GameModel.Initialized) Initialize();
+        else Host.GameModel.OnGameSessionLoaded.AddListener(Initialize);
         GetComponent<UiButton>()?.OnClick.AddListener(LoadEpisode);
     }
 
@@ -34,11 +34,11 @@ public sealed class EpisodeItem : Component
     {
         get
         {
-            GameSession? session = GameModel.GameSession;
+            GameSession? session = Host.GameModel.GameSession;
             if (session == null) return false;
             if (Episode <= session.CurrentEpisode) return true;
             return Episode >= 1 && Episode <= LevelOrder.EpisodeFirstLevels.Count
-                && GameModel.IsLevelUnlocked(LevelOrder.EpisodeFirstLevels[Episode - 1]);
+                && Host.GameModel.IsLevelUnlocked(LevelOrder.EpisodeFirstLevels[Episode - 1]);
         }
     }
 
@@ -77,7 +77,7 @@ public sealed class EpisodeItem : Component
             if (text != null) text.Color = ColorText;
             if (image != null) image.Color = ColorEnabled;
         }
-        if (ProgressText != null && GameModel.GameSession is { } session)
+        if (ProgressText != null && Host.GameModel.GameSession is { } session)
             ProgressText.Text = locked ? HowToOpen(Episode) : Progress(session, Episode);
         UiControls.SetInteractable(GetComponent<UiButton>(), !locked);
         Outline?.SetActive(!locked);
@@ -90,5 +90,5 @@ public sealed class EpisodeItem : Component
         EpisodeController?.Show();
     }
 
-    private static void DestroyTrajectory() => MenuTrajectory.Destroy();
+    private void DestroyTrajectory() => MenuTrajectory.Destroy(Host);
 }

@@ -5,13 +5,12 @@ namespace Zindle.Game.UI;
 /// <summary>The menu's episode panel: one button per episode. It starts hidden.</summary>
 public sealed class EpisodeSelectorController : Component
 {
-    private static EpisodeSelectorController? instance;
-
-    public static EpisodeSelectorController? GetInstance() => instance;
+    /// <summary>The episode panel of <paramref name="host"/>'s menu, or null outside the menu.</summary>
+    public static EpisodeSelectorController? GetInstance(GameHost host) => host.Registry.Find<EpisodeSelectorController>();
 
     protected override void OnCreated()
     {
-        instance = this;
+        Host.Registry.Set(this);
         Hide();
     }
 
@@ -20,6 +19,4 @@ public sealed class EpisodeSelectorController : Component
     public void Hide() => Object.SetActive(false);
 
     public bool IsShown => Object.Scene != null && Object.ActiveSelf;
-
-    internal static void Reset() => instance = null;
 }

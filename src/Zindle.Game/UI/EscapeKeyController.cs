@@ -16,7 +16,7 @@ public sealed class EscapeKeyController : Component
         bool escape = Input.KeyReleased(Key.Escape);
         if (!escape && !Input.KeyReleased(Key.RightButton)) return;
         if (CancelAim() || !escape) return;
-        if (PauseMenuController.instance is { } pause && pause.Object.Scene != null) InLevel(pause);
+        if (Instance<PauseMenuController>() is { } pause && pause.Object.Scene != null) InLevel(pause);
         else InMenu();
     }
 
@@ -28,15 +28,15 @@ public sealed class EscapeKeyController : Component
         return false;
     }
 
-    private static void InLevel(PauseMenuController pause)
+    private void InLevel(PauseMenuController pause)
     {
-        if (TutorialDialogController.instance is { IsShown: true } tutorial)
+        if (Instance<TutorialDialogController>() is { IsShown: true } tutorial)
         {
             tutorial.Hide();
             return;
         }
         // the rating request lies over the level-complete dialog: it is the one on top
-        if (RateDialogController.instance is { IsActiveAndEnabled: true } rate)
+        if (Instance<RateDialogController>() is { IsActiveAndEnabled: true } rate)
         {
             rate.Hide();
             return;
@@ -47,17 +47,17 @@ public sealed class EscapeKeyController : Component
             return;
         }
         // the failure dialog has no way back into the flight: it keeps its own buttons
-        if (MistakeAlertController.instance is { IsActiveAndEnabled: true }) return;
+        if (Instance<MistakeAlertController>() is { IsActiveAndEnabled: true }) return;
         pause.Show();
     }
 
     private void InMenu()
     {
-        if (TutorialDialogController.instance is { IsShown: true } tutorial) tutorial.Hide();
-        else if (SettingsDialog.instance is { IsShown: true } settings) settings.CloseTopmost();
-        else if (UpgradesShopController.Instance is { IsShown: true } shop) shop.Cancel();
+        if (Instance<TutorialDialogController>() is { IsShown: true } tutorial) tutorial.Hide();
+        else if (Instance<SettingsDialog>() is { IsShown: true } settings) settings.CloseTopmost();
+        else if (Instance<UpgradesShopController>() is { IsShown: true } shop) shop.Cancel();
         else if (TopmostLevelPanel() is { } panel) panel.Hide();
-        else if (EpisodeSelectorController.GetInstance() is { IsShown: true } episodes) episodes.Hide();
+        else if (EpisodeSelectorController.GetInstance(Host) is { IsShown: true } episodes) episodes.Hide();
     }
 
     private LevelSelectorController? TopmostLevelPanel()

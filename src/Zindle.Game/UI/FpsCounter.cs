@@ -7,9 +7,8 @@ namespace Zindle.Game.UI;
 /// <summary>A frame-rate readout for diagnosis: smoothed frame time, running average and current rate.</summary>
 public sealed class FpsCounter : Component
 {
-    private static FpsCounter? instance;
-
-    public static FpsCounter? GetInstance() => instance;
+    /// <summary>The readout of <paramref name="host"/>'s scene, once it has started.</summary>
+    public static FpsCounter? GetInstance(GameHost host) => host.Registry.Find<FpsCounter>();
 
     public float deltaTime;
     public float framesPerSecond;
@@ -35,7 +34,7 @@ public sealed class FpsCounter : Component
 
     protected override void OnStart()
     {
-        instance = this;
+        Host.Registry.Set(this);
         if (fpsText != null) StartRoutine(nameof(Refresh));
     }
 
@@ -52,6 +51,4 @@ public sealed class FpsCounter : Component
     }
 
     private static string Number(float value) => value.ToString("G7", CultureInfo.InvariantCulture);
-
-    internal static void Reset() => instance = null;
 }

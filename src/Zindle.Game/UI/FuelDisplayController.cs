@@ -10,7 +10,6 @@ namespace Zindle.Game.UI;
 /// </summary>
 public sealed class FuelDisplayController : Component
 {
-    public static FuelDisplayController? instance;
 
     public UiText? PercentageText;
 
@@ -20,14 +19,14 @@ public sealed class FuelDisplayController : Component
     protected override void OnCreated()
     {
         fuelSlider = GetComponent<UiSlider>();
-        instance = this;
+        Host.Registry.Set(this);
     }
 
     protected override void OnStart()
     {
         FillTextCache();
         AdjustFuel();
-        subscribed = FuelController.instance?.OnFuelModified;
+        subscribed = Instance<FuelController>()?.OnFuelModified;
         subscribed?.AddListener(AdjustFuel);
     }
 
@@ -39,7 +38,7 @@ public sealed class FuelDisplayController : Component
 
     private void AdjustFuel()
     {
-        FuelController? fuel = FuelController.instance;
+        FuelController? fuel = Instance<FuelController>();
         if (fuel == null) return;
         ShowShare(fuel.Fuel / fuel.MaxFuel);
     }
@@ -47,7 +46,7 @@ public sealed class FuelDisplayController : Component
     /// <summary>Previews the tank after a launch that burns <paramref name="Ratio"/> of the reference fuel.</summary>
     public void MockupAdjustFuel(float Ratio)
     {
-        FuelController? fuel = FuelController.instance;
+        FuelController? fuel = Instance<FuelController>();
         if (fuel == null) return;
         ShowShare(1 - fuel.ReferenceFuel / fuel.MaxFuel * Ratio);
     }
@@ -77,14 +76,13 @@ public sealed class FuelDisplayController : Component
     /// Makes every text the bar can show ("0.0%" to "100.0%") once, before the first drag, so
     /// neither aiming nor thrust allocates a string for a value seen for the first time.
     /// </summary>
-    public static void FillTextCache()
+    public static void FillTextCache() => _ = textsMade.Value;
+
+    // Made once for the process, and only seen as made once every text is in (hosts start side by side).
+    private static readonly Lazy<bool> textsMade = new(() =>
     {
-        if (textCacheFilled) return;
-        textCacheFilled = true;
         for (int tenths = 0; tenths <= 1000; tenths++) CachedPercent(tenths / 1000f);
-    }
+        return true;
+    });
 
-    private static bool textCacheFilled;
-
-    internal static void Reset() => instance = null;
 }

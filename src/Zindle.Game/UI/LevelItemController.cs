@@ -27,14 +27,14 @@ public sealed class LevelItemController : Component
 
     protected override void OnStart()
     {
-        if (GameModel.Initialized) Initialize();
-        else GameModel.OnGameSessionLoaded.AddListener(Initialize);
+        if (Host.GameModel.Initialized) Initialize();
+        else Host.GameModel.OnGameSessionLoaded.AddListener(Initialize);
         GetComponent<UiButton>()?.OnClick.AddListener(LoadLevel);
     }
 
     private void Initialize()
     {
-        bool unlocked = GameModel.IsLevelUnlocked(Level);
+        bool unlocked = Host.GameModel.IsLevelUnlocked(Level);
         UiText? text = UiControls.FirstText(Object);
         UiImage? image = UiControls.FirstImage(Object);
         if (text != null)
@@ -48,14 +48,14 @@ public sealed class LevelItemController : Component
         Glow?.SetActive(unlocked);
         if (StarController == null) return;
         StarController.EnableStars(unlocked);
-        if (unlocked) StarController.ActivateStars(GameModel.GameSession!.StarProgression[Level]);
+        if (unlocked) StarController.ActivateStars(Host.GameModel.GameSession!.StarProgression[Level]);
     }
 
     private void LoadLevel()
     {
         DestroyTrajectory();
-        SceneSwitcher.GetInstance()?.LoadLevel(Level);
+        SceneSwitcher.GetInstance(Host)?.LoadLevel(Level);
     }
 
-    private static void DestroyTrajectory() => MenuTrajectory.Destroy();
+    private void DestroyTrajectory() => MenuTrajectory.Destroy(Host);
 }

@@ -16,19 +16,19 @@ public sealed class LevelKeys : Component
         else if (Input.KeyReleased(Key.R)) Restart();
     }
 
-    private static void TakeMainButton()
+    private void TakeMainButton()
     {
-        if (TutorialDialogController.instance is { IsShown: true } tutorial) tutorial.OnNextPage();
-        else if (PauseMenuController.instance is { IsShown: true } pause) pause.ResumeButton?.Click();
-        else if (SuccessAlertController.instance is { IsActiveAndEnabled: true } success) success.NextLevelButton?.Click();
-        else if (MistakeAlertController.instance is { IsActiveAndEnabled: true } mistake) mistake.RestartButton?.Click();
+        if (Instance<TutorialDialogController>() is { IsShown: true } tutorial) tutorial.OnNextPage();
+        else if (Instance<PauseMenuController>() is { IsShown: true } pause) pause.ResumeButton?.Click();
+        else if (Instance<SuccessAlertController>() is { IsActiveAndEnabled: true } success) success.NextLevelButton?.Click();
+        else if (Instance<MistakeAlertController>() is { IsActiveAndEnabled: true } mistake) mistake.RestartButton?.Click();
     }
 
     /// <summary>As the restart buttons do; not while the tutorial is read, which would only open it again.</summary>
-    private static void Restart()
+    private void Restart()
     {
-        if (TutorialDialogController.instance is { IsShown: true }) return;
-        CurrentLevel.TidyUp();
-        SceneSwitcher.GetInstance()?.RestartCurrentScene();
+        if (Instance<TutorialDialogController>() is { IsShown: true }) return;
+        CurrentLevel.TidyUp(Host);
+        SceneSwitcher.GetInstance(Host)?.RestartCurrentScene();
     }
 }

@@ -5,12 +5,11 @@ namespace Zindle.Game.UI;
 /// <summary>A small panel that a menu button shows and hides: its content, its backing image and its description.</summary>
 public sealed class LevelPanelController : Component
 {
-    public static LevelPanelController? instance;
 
     public SceneObject? content;
     public UiText? DescriptionText;
 
-    protected override void OnCreated() => instance = this;
+    protected override void OnCreated() => Host.Registry.Set(this);
 
     public void ShowPanel(bool shown)
     {
@@ -19,5 +18,4 @@ public sealed class LevelPanelController : Component
         if (DescriptionText != null) DescriptionText.Enabled = shown;
     }
 
-    internal static void Reset() => instance = null;
 }

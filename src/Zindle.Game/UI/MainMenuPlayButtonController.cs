@@ -30,19 +30,19 @@ public sealed class MainMenuPlayButtonController : Component
     {
         if (Action == ButtonAction.Show)
         {
-            if (GameModel.GameSession?.PlaySound == true) GetComponent<AudioSource>()?.Play();
+            if (Host.GameModel.GameSession?.PlaySound == true) GetComponent<AudioSource>()?.Play();
             animator?.SetTrigger("OnPlay");
             Invoke(nameof(LevelSelector), OpenDelay);
         }
         else if (Action == ButtonAction.Hide)
         {
-            EpisodeSelectorController.GetInstance()?.Hide();
+            EpisodeSelectorController.GetInstance(Host)?.Hide();
         }
     }
 
     private void LevelSelector()
     {
-        EpisodeSelectorController.GetInstance()?.Show();
+        EpisodeSelectorController.GetInstance(Host)?.Show();
         animator?.ResetTrigger("OnStart");
         animator?.ResetTrigger("OnPlay");
     }

@@ -7,13 +7,12 @@ namespace Zindle.Game.UI;
 /// <summary>The body's mass as text, kept hidden: it exists for tuning levels, not for the player.</summary>
 public sealed class MassDisplay : Component
 {
-    public static MassDisplay? instance;
 
     private UiText? DisplayText;
 
     protected override void OnCreated()
     {
-        instance = this;
+        Host.Registry.Set(this);
         DisplayText = UiControls.FirstText(Object);
         if (DisplayText != null) DisplayText.Enabled = false;
     }
@@ -27,9 +26,8 @@ public sealed class MassDisplay : Component
 
     private void AdjustDisplay()
     {
-        if (MassController.Instance is { } mass)
+        if (Instance<MassController>() is { } mass)
             AdjustDisplayValue(mass.CurrentMass.ToString("F2", CultureInfo.InvariantCulture));
     }
 
-    internal static void Reset() => instance = null;
 }

@@ -13,12 +13,12 @@ public sealed class MenuButtonController : Component
     protected override void OnStart()
     {
         GetComponent<UiButton>()?.OnClick.AddListener(ShowPanel);
-        LevelPanelController.instance?.ShowPanel(Shown);
+        Instance<LevelPanelController>()?.ShowPanel(Shown);
     }
 
     private void ShowPanel()
     {
-        LevelPanelController.instance?.ShowPanel(Shown);
+        Instance<LevelPanelController>()?.ShowPanel(Shown);
         Shown = !Shown;
     }
 }

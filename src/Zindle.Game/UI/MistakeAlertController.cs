@@ -6,11 +6,10 @@ namespace Zindle.Game.UI;
 /// <summary>The failure dialog, when the body is lost: restart or the menu. It leaves a running hint alone.</summary>
 public sealed class MistakeAlertController : Component
 {
-    public static MistakeAlertController? instance;
 
     public UiButton? RestartButton;
 
-    protected override void OnCreated() => instance = this;
+    protected override void OnCreated() => Host.Registry.Set(this);
 
     protected override void OnStart() => Hide();
 
@@ -33,16 +32,15 @@ public sealed class MistakeAlertController : Component
 
     public void OnMenuButtonClick()
     {
-        CurrentLevel.TidyUp();
+        CurrentLevel.TidyUp(Host);
         Time.TimeScale = UiControls.Running;
-        SceneSwitcher.GetInstance()?.LoadMenu();
+        SceneSwitcher.GetInstance(Host)?.LoadMenu();
     }
 
     public void OnRestartButtonClick()
     {
-        CurrentLevel.TidyUp();
-        SceneSwitcher.GetInstance()?.RestartCurrentScene();
+        CurrentLevel.TidyUp(Host);
+        SceneSwitcher.GetInstance(Host)?.RestartCurrentScene();
     }
 
-    internal static void Reset() => instance = null;
 }

@@ -17,23 +17,27 @@ public sealed class MusicPlayer : Component
     /// <summary>How often a track still being prepared in the background is looked at again.</summary>
     public const float ReadyCheckInterval = 0.1f;
 
-    private static bool alreadyCreated;
-    public static MusicPlayer? instance;
+    /// <summary>Set in a host by the first player that starts; never cleared during its run.</summary>
+    private sealed class RunFlags
+    {
+        public bool AlreadyCreated;
+    }
 
     private AudioSource? MusicSource;
     private float StartingVolume;
 
     protected override void OnStart()
     {
-        if (alreadyCreated)
+        RunFlags run = Host.Registry.Service(_ => new RunFlags());
+        if (run.AlreadyCreated)
         {
             Destroy(Object);
             return;
         }
         Host.KeepAcrossLoads(Object);
-        alreadyCreated = true;
+        run.AlreadyCreated = true;
         Init();
-        instance = this;
+        Host.Registry.Set(this);
     }
 
     private void Init()
@@ -45,7 +49,7 @@ public sealed class MusicPlayer : Component
 
     private void StartPlaying()
     {
-        if (MusicSource == null || GameModel.GameSession?.PlayMusic != true || MusicSource.IsPlaying) return;
+        if (MusicSource == null || Host.GameModel.GameSession?.PlayMusic != true || MusicSource.IsPlaying) return;
         // In the window the track is read or rendered on a worker thread: the frames go on meanwhile.
         if (!GameSounds.IsReady(MusicSource.Clip))
         {
@@ -79,11 +83,5 @@ public sealed class MusicPlayer : Component
     {
         if (MusicSource != null && MusicSource.IsPlaying) MusicSource.Volume = StartingVolume;
         else StartPlaying();
-    }
-
-    internal static void Reset()
-    {
-        alreadyCreated = false;
-        instance = null;
     }
 }

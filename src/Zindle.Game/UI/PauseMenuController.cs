@@ -12,7 +12,6 @@ namespace Zindle.Game.UI;
 /// </summary>
 public sealed class PauseMenuController : Component
 {
-    public static PauseMenuController? instance;
 
     public UiText? TwoStarText;
     public UiText? ThreeStarText;
@@ -24,11 +23,11 @@ public sealed class PauseMenuController : Component
     // the level-complete dialog was open when the pause dialog opened
     private bool backToSuccess;
 
-    protected override void OnCreated() => instance = this;
+    protected override void OnCreated() => Host.Registry.Set(this);
 
     protected override void OnStart()
     {
-        LevelData? level = GameModel.GetLevelDataForId(CurrentLevel.Id(Host));
+        LevelData? level = Host.GameModel.GetLevelDataForId(CurrentLevel.Id(Host));
         if (level != null)
         {
             string fuel = level.FuelRequirement.ToString(CultureInfo.InvariantCulture) + "% fuel left";
@@ -42,43 +41,42 @@ public sealed class PauseMenuController : Component
     public void Show()
     {
         if (IsShown) return;
-        SuccessAlertController? success = SuccessAlertController.instance;
+        SuccessAlertController? success = Instance<SuccessAlertController>();
         backToSuccess = success != null && success.IsActiveAndEnabled;
         if (backToSuccess) success!.Hide();
         Object.SetActive(true);
         UiControls.SetInteractable(RestartButton, true);
         Time.TimeScale = UiControls.Paused;
-        TutorialController.instance?.Deactivate();
+        Instance<TutorialController>()?.Deactivate();
     }
 
     public void Hide()
     {
         Object.SetActive(false);
-        if (backToSuccess && SuccessAlertController.instance is { } success)
+        if (backToSuccess && Instance<SuccessAlertController>() is { } success)
         {
             backToSuccess = false;
             success.Show();
             return;
         }
         Time.TimeScale = UiControls.Running;
-        TutorialController.instance?.Activate();
+        Instance<TutorialController>()?.Activate();
     }
 
     public bool IsShown => Object.Scene != null && Object.ActiveSelf;
 
     public void OnMenuButtonClick()
     {
-        CurrentLevel.TidyUp();
+        CurrentLevel.TidyUp(Host);
         Time.TimeScale = UiControls.Running;
-        SceneSwitcher.GetInstance()?.LoadMenu();
+        SceneSwitcher.GetInstance(Host)?.LoadMenu();
     }
 
     /// <summary>Leaves the time scale at 0: the reloaded level's dialogs set it back as they hide.</summary>
     public void OnRestartButtonClick()
     {
-        CurrentLevel.TidyUp();
-        SceneSwitcher.GetInstance()?.RestartCurrentScene();
+        CurrentLevel.TidyUp(Host);
+        SceneSwitcher.GetInstance(Host)?.RestartCurrentScene();
     }
 
-    internal static void Reset() => instance = null;
 }

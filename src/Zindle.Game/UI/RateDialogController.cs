@@ -9,15 +9,14 @@ namespace Zindle.Game.UI;
 /// </summary>
 public sealed class RateDialogController : Component
 {
-    public static RateDialogController? instance;
 
     /// <summary>The page the visit button opens; empty takes the one set in the configuration.</summary>
     public string PageUrl = "";
 
     protected override void OnCreated()
     {
-        if (PageUrl.Length == 0) PageUrl = GamePage.Url() ?? "";
-        instance = this;
+        if (PageUrl.Length == 0) PageUrl = GamePage.Url(Host) ?? "";
+        Host.Registry.Set(this);
     }
 
     protected override void OnStart() => Hide();
@@ -30,8 +29,8 @@ public sealed class RateDialogController : Component
     {
         if (PageUrl.Length == 0) return;
         ShowCount++;
-        if (GameModel.GameSession is { } session) session.RateShown = true;
-        StorageManager.SaveGame();
+        if (Host.GameModel.GameSession is { } session) session.RateShown = true;
+        Host.Storage.SaveGame();
         Object.SetActive(true);
     }
 
@@ -40,10 +39,9 @@ public sealed class RateDialogController : Component
     public void OnRateButtonClicked()
     {
         if (PageUrl.Length == 0) return;
-        if (GameModel.GameSession is { } session) session.RatePresssed = true;
-        StorageManager.SaveGame();
+        if (Host.GameModel.GameSession is { } session) session.RatePresssed = true;
+        Host.Storage.SaveGame();
         Host.OpenUrl(PageUrl);
     }
 
-    internal static void Reset() => instance = null;
 }

@@ -7,5 +7,5 @@ public sealed class ReturnToMenu : Component
 {
     protected override void OnStart() => GetComponent<UiButton>()?.OnClick.AddListener(LoadMenu);
 
-    private void LoadMenu() => PauseMenuController.instance?.Show();
+    private void LoadMenu() => Instance<PauseMenuController>()?.Show();
 }

@@ -10,7 +10,6 @@ namespace Zindle.Game.UI;
 /// </summary>
 public sealed class SettingsDialog : Component
 {
-    public static SettingsDialog? instance;
 
     public UiToggle? MusicToggle;
     public UiToggle? SoundToggle;
@@ -24,14 +23,14 @@ public sealed class SettingsDialog : Component
 
     protected override void OnStart()
     {
-        instance = this;
+        Host.Registry.Set(this);
         InitializeToggles();
         Hide();
     }
 
     private void InitializeToggles()
     {
-        if (GameModel.GameSession is not { } session) return;
+        if (Host.GameModel.GameSession is not { } session) return;
         MusicToggle?.SetIsOnWithoutNotify(session.PlayMusic);
         SoundToggle?.SetIsOnWithoutNotify(session.PlaySound);
         MinimalToggle?.SetIsOnWithoutNotify(session.IsMinimal);
@@ -56,7 +55,7 @@ public sealed class SettingsDialog : Component
     public void Hide()
     {
         Object.SetActive(false);
-        StorageManager.SaveGame();
+        Host.Storage.SaveGame();
     }
 
     /// <summary>The player closes the dialog: the record and the machine's settings are both kept.</summary>
@@ -77,20 +76,20 @@ public sealed class SettingsDialog : Component
 
     public void OnValueChangeMusic()
     {
-        if (GameModel.GameSession is not { } session || MusicToggle == null) return;
+        if (Host.GameModel.GameSession is not { } session || MusicToggle == null) return;
         session.PlayMusic = MusicToggle.IsOn;
-        if (session.PlayMusic) MusicPlayer.instance?.ResumePlaying();
-        else MusicPlayer.instance?.StopPlaying();
+        if (session.PlayMusic) Instance<MusicPlayer>()?.ResumePlaying();
+        else Instance<MusicPlayer>()?.StopPlaying();
     }
 
     public void OnValueChangeSound()
     {
-        if (GameModel.GameSession is { } session && SoundToggle != null) session.PlaySound = SoundToggle.IsOn;
+        if (Host.GameModel.GameSession is { } session && SoundToggle != null) session.PlaySound = SoundToggle.IsOn;
     }
 
     public void OnValueChangeMinimal()
     {
-        if (GameModel.GameSession is { } session && MinimalToggle != null) session.IsMinimal = MinimalToggle.IsOn;
+        if (Host.GameModel.GameSession is { } session && MinimalToggle != null) session.IsMinimal = MinimalToggle.IsOn;
     }
 
     public void OnValueChangeFullscreen()
@@ -121,12 +120,11 @@ public sealed class SettingsDialog : Component
     public void ConfirmResetProgress()
     {
         ResetConfirmation?.SetActive(false);
-        if (GameModel.GameSession is not { } session) return;
+        if (Host.GameModel.GameSession is not { } session) return;
         session.ResetProgress();
         Log.Info("progress reset: stars, unlocked levels and upgrades are back to a first run's");
         Close(); // saves the record
-        SceneSwitcher.GetInstance()?.LoadMenu();
+        SceneSwitcher.GetInstance(Host)?.LoadMenu();
     }
 
-    internal static void Reset() => instance = null;
 }

@@ -14,7 +14,6 @@ namespace Zindle.Game.UI;
 /// </summary>
 public sealed class SuccessAlertController : Component
 {
-    public static SuccessAlertController? instance;
 
     public UiButton? NextLevelButton;
     public Rgba StarBronze = new(0.80f, 0.50f, 0.20f);
@@ -36,13 +35,13 @@ public sealed class SuccessAlertController : Component
     // the stars recorded for the level before this attempt
     private int recordBefore;
 
-    protected override void OnCreated() => instance = this;
+    protected override void OnCreated() => Host.Registry.Set(this);
 
     protected override void OnStart()
     {
         if (StarsObject != null) Stars = StarsObject.GetComponentsInChildren<UiImage>(includeInactive: true);
         int id = CurrentLevel.Id(Host);
-        LevelData? level = GameModel.GetLevelDataForId(id);
+        LevelData? level = Host.GameModel.GetLevelDataForId(id);
         if (QuoteText != null && level != null) QuoteText.Text = "\"" + level.Quote + "\"";
         if (LevelCompletedText != null) LevelCompletedText.Text = CurrentLevel.Title(id) + " Completed!";
         recordBefore = RecordedStars(id);
@@ -57,27 +56,27 @@ public sealed class SuccessAlertController : Component
         ShowCount++;
         int id = CurrentLevel.Id(Host);
         // this flight's stars, by the rule that recorded them; the record may be higher
-        int stars = GameModel.Initialized ? GoalController.Stars(id) : 0;
+        int stars = Host.GameModel.Initialized ? GoalController.Stars(Host, id) : 0;
         UpdateStars(stars);
         ShowResult(id, stars);
         Log.Info("level complete: stars=" + stars.ToString(CultureInfo.InvariantCulture));
         Object.SetActive(true);
         Time.TimeScale = UiControls.Paused;
         UiControls.SetInteractable(NextLevelButton, id != LevelOrder.LastLevel);
-        TutorialController.instance?.Deactivate();
+        Instance<TutorialController>()?.Deactivate();
     }
 
-    private static int RecordedStars(int id) =>
-        GameModel.Initialized && GameModel.GameSession!.StarProgression.TryGetValue(id, out int s) ? s : 0;
+    private int RecordedStars(int id) =>
+        Host.GameModel.Initialized && Host.GameModel.GameSession!.StarProgression.TryGetValue(id, out int s) ? s : 0;
 
     private void ShowResult(int id, int stars)
     {
-        LevelData? level = GameModel.GetLevelDataForId(id);
-        if (ResultText != null && level != null && FuelController.instance is { } fuel)
+        LevelData? level = Host.GameModel.GetLevelDataForId(id);
+        if (ResultText != null && level != null && Instance<FuelController>() is { } fuel)
         {
             // rounded the way that cannot show a met requirement the flight missed: fuel down, time up
             float fuelLeft = fuel.MaxFuel > 0 ? MathF.Floor(fuel.Fuel * 100f / fuel.MaxFuel) : 0;
-            float time = MathF.Ceiling((TimerController.instance?.TimeSinceStart ?? 0) * 10 - 1e-3f) / 10;
+            float time = MathF.Ceiling((Instance<TimerController>()?.TimeSinceStart ?? 0) * 10 - 1e-3f) / 10;
             ResultText.Text =
                 "Fuel left " + fuelLeft.ToString("0", CultureInfo.InvariantCulture) + "%, 2 stars from "
                 + level.FuelRequirement.ToString(CultureInfo.InvariantCulture) + "%\n"
@@ -112,15 +111,14 @@ public sealed class SuccessAlertController : Component
     public void OnMenuButtonClick()
     {
         Time.TimeScale = UiControls.Running;
-        CurrentLevel.TidyUp();
-        SceneSwitcher.GetInstance()?.RestartCurrentScene();
+        CurrentLevel.TidyUp(Host);
+        SceneSwitcher.GetInstance(Host)?.RestartCurrentScene();
     }
 
     public void OnNextLevelButtonClick()
     {
-        CurrentLevel.TidyUp();
-        SceneSwitcher.GetInstance()?.LoadNextLevel();
+        CurrentLevel.TidyUp(Host);
+        SceneSwitcher.GetInstance(Host)?.LoadNextLevel();
     }
 
-    internal static void Reset() => instance = null;
 }

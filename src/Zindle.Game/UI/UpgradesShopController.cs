@@ -16,7 +16,6 @@ public sealed class UpgradesShopController : Component
     public const string FuelPowerPrefix = "Fuel Power\n";
     public const string FuelCapacityPrefix = "Fuel Capacity\n";
 
-    public static UpgradesShopController? Instance;
 
     public UiButton? ConfirmButton;
     public UiText? FuelPowerText;
@@ -27,13 +26,13 @@ public sealed class UpgradesShopController : Component
     private int PowerIndex, CapacityIndex, LaunchIndex;
     private (int Launch, int Power, int Capacity) openedWith;
 
-    private static GameSession Session => GameModel.GameSession ?? throw new InvalidOperationException("the shop opened before the session record was loaded");
+    private GameSession Session => Host.GameModel.GameSession ?? throw new InvalidOperationException("the shop opened before the session record was loaded");
 
     protected override void OnStart()
     {
-        Instance = this;
+        Host.Registry.Set(this);
         Hide();
-        ZindleUpgrades? tables = GameModel.ZindleUpgrades;
+        ZindleUpgrades? tables = Host.GameModel.ZindleUpgrades;
         LaunchPowerCount = (tables?.LaunchPowerRatio.Count ?? 1) - 1;
         FuelPowerCount = (tables?.FuelPowerLevel.Count ?? 1) - 1;
         FuelCapacityCount = (tables?.FuelCapacity.Count ?? 1) - 1;
@@ -77,7 +76,7 @@ public sealed class UpgradesShopController : Component
         session.FuelCapacityIndexMaxUnlocked = CapacityIndex;
         session.FuelPowerIndexMaxUnlocked = PowerIndex;
         session.LaunchPowerIndexMaxUnlocked = LaunchIndex;
-        StorageManager.SaveGame();
+        Host.Storage.SaveGame();
         Hide();
     }
 
@@ -133,5 +132,4 @@ public sealed class UpgradesShopController : Component
         if (ConfirmButton != null && UiControls.FirstText(ConfirmButton.Object) is { } text) text.Text = ConfirmText;
     }
 
-    internal static void Reset() => Instance = null;
 }

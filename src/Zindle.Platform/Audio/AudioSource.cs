@@ -51,7 +51,7 @@ public sealed class AudioSource : Component
             if (loadedPath != Clip)
             {
                 loadedPath = Clip;
-                loaded = Clip.Length == 0 ? null : ResourceStore.LoadSound(Clip);
+                loaded = Clip.Length == 0 ? null : Host.Content.LoadSound(Clip);
             }
             return loaded;
         }

@@ -1,17 +1,18 @@
 namespace Zindle.Platform;
 
 /// <summary>
-/// The game's log: info and warning lines to the console and, once a data directory is known,
-/// to a file in it. Tests read <see cref="Lines"/> to see what was logged.
+/// A game's log: info and warning lines to the console (when asked) and, once a data directory
+/// is known, to a file in it. Each host has its own (<see cref="GameHost.Log"/>), handed to it
+/// when it is made; tests read <see cref="Lines"/> to see what their game logged.
 /// </summary>
-public static class Log
+public sealed class Log
 {
     // Level and message kept apart, and written out piece by piece: logging a fixed message (a
     // crash, a launch) then makes no garbage in play.
-    private static readonly List<(string Level, string Message)> lines = new(256);
+    private readonly List<(string Level, string Message)> lines = new(256);
 
     /// <summary>Every line written since the last <see cref="Clear"/>, each prefixed with its level (a copy, made when asked).</summary>
-    public static IReadOnlyList<string> Lines
+    public IReadOnlyList<string> Lines
     {
         get
         {
@@ -19,17 +20,17 @@ public static class Log
         }
     }
 
-    /// <summary>Set false to keep the console quiet (tests, benchmarks).</summary>
-    public static bool ToConsole { get; set; } = true;
+    /// <summary>Whether lines go to the console too; the window and the command-line tools set it.</summary>
+    public bool ToConsole { get; set; }
 
-    public static void Info(string message) => Write("info", message);
-    public static void Warning(string message) => Write("warning", message);
-    public static void Error(string message) => Write("error", message);
+    public void Info(string message) => Write("info", message);
+    public void Warning(string message) => Write("warning", message);
+    public void Error(string message) => Write("error", message);
 
     /// <summary>How many lines <see cref="Lines"/> keeps; long play must not grow the log in memory.</summary>
     public const int MaxKeptLines = 10_000;
 
-    public static void Clear()
+    public void Clear()
     {
         lock (writing) lines.Clear();
     }
@@ -41,13 +42,13 @@ public static class Log
     public const long MaxFileBytes = 1 << 20;
 
     /// <summary>Where the log says, once for each file, that its file cannot take a line; the console's error stream unless a test sets it.</summary>
-    internal static TextWriter ProblemOutput { get; set; } = Console.Error;
+    internal TextWriter ProblemOutput { get; set; } = Console.Error;
 
     /// <summary>
     /// Sends the log to a file as well, appending to it; a file that cannot be opened (or is not a
     /// regular file of its own: a link, a FIFO, a device) leaves the console only.
     /// </summary>
-    public static void OpenFile(string path)
+    public void OpenFile(string path)
     {
         lock (writing)
         {
@@ -67,7 +68,7 @@ public static class Log
     }
 
     /// <summary>Sends the log to a stream as well (a file opened by <see cref="OpenFile"/>, or a test's).</summary>
-    internal static void UseStream(Stream stream, string name)
+    internal void UseStream(Stream stream, string name)
     {
         lock (writing)
         {
@@ -76,7 +77,7 @@ public static class Log
         }
     }
 
-    private static void Attach(Stream stream, string name)
+    private void Attach(Stream stream, string name)
     {
         file = stream;
         fileName = name;
@@ -85,12 +86,12 @@ public static class Log
     }
 
     /// <summary>Stops writing to the file. Never throws: a disk that is full at exit costs only the lines it could not take.</summary>
-    public static void CloseFile()
+    public void CloseFile()
     {
         lock (writing) CloseFileLocked();
     }
 
-    private static void CloseFileLocked()
+    private void CloseFileLocked()
     {
         try
         {
@@ -106,24 +107,24 @@ public static class Log
 
     private static void Rotate(string path) => File.Move(path, path + ".old", overwrite: true);
 
-    private static Stream? file;
-    private static string? filePath, fileName;
-    private static long fileBytes;
-    private static bool fileFailing;
+    private Stream? file;
+    private string? filePath, fileName;
+    private long fileBytes;
+    private bool fileFailing;
     // One line is encoded here and handed to the file in one write, so that the line lands whole
     // even when another process appends to the same file.
-    private static char[] lineChars = new char[256];
-    private static byte[] lineBytes = new byte[1024];
+    private char[] lineChars = new char[256];
+    private byte[] lineBytes = new byte[1024];
 
     // Pictures and music are prepared on worker threads, which may warn too.
-    private static readonly Lock writing = new();
+    private readonly Lock writing = new();
 
-    private static void Write(string level, string message)
+    private void Write(string level, string message)
     {
         lock (writing) WriteLine(level, message);
     }
 
-    private static void WriteLine(string level, string message)
+    private void WriteLine(string level, string message)
     {
         if (lines.Count >= MaxKeptLines) lines.RemoveRange(0, MaxKeptLines / 2);
         lines.Add((level, message));
@@ -131,7 +132,7 @@ public static class Log
         if (file != null) WriteToFile(level, message);
     }
 
-    private static void WriteToFile(string level, string message)
+    private void WriteToFile(string level, string message)
     {
         int length = 23 + 1 + level.Length + 2 + message.Length + 1;
         if (lineChars.Length < length) lineChars = new char[Math.Max(length, lineChars.Length * 2)];
@@ -162,7 +163,7 @@ public static class Log
     }
 
     /// <summary>Moves a full log file aside and goes on in a new one.</summary>
-    private static void Reopen()
+    private void Reopen()
     {
         string path = filePath!;
         file!.Dispose();
@@ -178,7 +179,7 @@ public static class Log
     }
 
     /// <summary>A line the file could not take is dropped; the first is reported on the error stream.</summary>
-    private static void Dropped(Exception e)
+    private void Dropped(Exception e)
     {
         if (fileFailing) return;
         fileFailing = true;

@@ -1,7 +1,7 @@
 namespace Zindle.Platform;
 
 /// <summary>Custom events with a name and string-keyed values. The desktop game sends them nowhere: it logs them.</summary>
-public sealed class Analytics
+public sealed class Analytics(Log log)
 {
     private readonly List<(string Name, IReadOnlyDictionary<string, object> Values)> events = new();
 
@@ -11,6 +11,6 @@ public sealed class Analytics
     public void CustomEvent(string name, IReadOnlyDictionary<string, object> values)
     {
         if (events.Count < 1000) events.Add((name, values));
-        Log.Info($"event {name}: {string.Join(", ", values.Select(kv => $"{kv.Key}={kv.Value}"))}");
+        log.Info($"event {name}: {string.Join(", ", values.Select(kv => $"{kv.Key}={kv.Value}"))}");
     }
 }

@@ -18,8 +18,12 @@ public sealed class GameHost
     private double stepAccumulator;
     private readonly Action<Component, Action<Component>, string> runDelayedCall;
 
-    public GameHost(int seed = 0, Func<double>? wallClock = null)
+    public GameHost(int seed = 0, Func<double>? wallClock = null, HostSetup? setup = null)
     {
+        Log = setup?.Log ?? new Log();
+        Content = new ContentSource(setup?.ContentRoot ?? ResourceStore.DefaultContentRoot, setup?.OwnTemplates ?? false);
+        DataDirectory = new DataDirectory(setup?.DataDirectory ?? DataDirectory.DefaultPath(), Log);
+        OpenUrl = url => Log.Info("open url: " + url);
         runDelayedCall = RunDelayedCall;
         Time = new GameClock(wallClock);
         Random = new GameRandom(seed);
@@ -29,7 +33,14 @@ public sealed class GameHost
         Physics = new PhysicsWorld(this);
         Scenes = new SceneManager(this);
         Ui = new UiSystem(this);
+        Analytics = new Analytics(Log);
+        Registry = new HostRegistry(this);
     }
+
+    /// <summary>This host's log, content folder and data directory, given when it was made.</summary>
+    public Log Log { get; }
+    public ContentSource Content { get; }
+    public DataDirectory DataDirectory { get; }
 
     public GameClock Time { get; }
     public TouchInput Input { get; } = new();
@@ -39,11 +50,13 @@ public sealed class GameHost
     public Routines Routines { get; }
     public PhysicsWorld Physics { get; }
     public SceneManager Scenes { get; }
-    public Analytics Analytics { get; } = new();
+    public Analytics Analytics { get; }
     public UiSystem Ui { get; }
 
     /// <summary>Volumes and fullscreen, as the player set them for this machine.</summary>
     public PlayerPreferences Preferences { get; } = new();
+    /// <summary>This host's services and the running scene's single components, by type.</summary>
+    public HostRegistry Registry { get; }
 
     /// <summary>The live objects; kept objects stay in it across scene loads.</summary>
     public Scene Scene { get; }
@@ -52,7 +65,7 @@ public sealed class GameHost
     public bool ThrowOnHookError { get; set; }
 
     /// <summary>Called to open a URL with the system's handler; the window sets it. Headless it only logs.</summary>
-    public Action<string> OpenUrl { get; set; } = url => Log.Info("open url: " + url);
+    public Action<string> OpenUrl { get; set; }
 
     /// <summary>Called when the game asks to quit; the window closes.</summary>
     public Action Quit { get; set; } = () => { };

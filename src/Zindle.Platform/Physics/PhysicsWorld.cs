@@ -428,11 +428,11 @@ public sealed class PhysicsWorld
         return true;
     }
 
-    private static void ReportBadShape(Collider c, Exception? e)
+    private void ReportBadShape(Collider c, Exception? e)
     {
         if (c.ReportedBadShape) return;
         c.ReportedBadShape = true;
-        Log.Error($"{c} has a shape the physics cannot use (no area, or more than {ColliderShape.MaxPoints} points); it takes part in nothing" + (e == null ? "" : ": " + e.Message));
+        Host.Log.Error($"{c} has a shape the physics cannot use (no area, or more than {ColliderShape.MaxPoints} points); it takes part in nothing" + (e == null ? "" : ": " + e.Message));
     }
 
     /// <summary>The body's mass is the component's, whatever its shapes' area; inertia keeps the shapes' distribution.</summary>

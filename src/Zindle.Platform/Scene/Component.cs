@@ -33,6 +33,7 @@ public abstract class Component
     public GameHost Host => Object.Host;
     public GameClock Time => Host.Time;
     public TouchInput Input => Host.Input;
+    public Log Log => Host.Log;
 
     internal bool Created { get; set; }
     internal bool Started { get; set; }
@@ -71,6 +72,12 @@ public abstract class Component
 
     /// <summary>Called on a copy made from a template, before any hook: drop state that must not be shared with the original.</summary>
     protected internal virtual void OnCopied() { }
+
+    /// <summary>
+    /// The single component of type <typeparamref name="T"/> that this host's scene registered (a
+    /// class's <c>instance</c>), or null when the scene holds none.
+    /// </summary>
+    public T? Instance<T>() where T : class => Host.Registry.Find<T>();
 
     // Siblings and descendants.
     public T? GetComponent<T>() where T : class => Object.GetComponent<T>();

@@ -22,10 +22,20 @@ public sealed class SceneObject
     public Transform Transform { get; }
     public ListView<Component> Components => new(components);
 
-    /// <summary>The scene that runs this object; null for a template.</summary>
-    public Scene? Scene { get; internal set; }
+    /// <summary>The scene that runs this object; null for a template, and once it has left its scene.</summary>
+    public Scene? Scene
+    {
+        get => scene;
+        internal set
+        {
+            scene = value;
+            if (value != null) host = value.Host;
+        }
+    }
 
-    /// <summary>The host of the object's scene; for a template, the host that last copied it.</summary>
+    private Scene? scene;
+
+    /// <summary>The host of the object's scene; once it has left, the host it ran in; for a template, the host that last copied it.</summary>
     public GameHost Host
     {
         get => Scene?.Host ?? host ?? throw new InvalidOperationException($"\"{Name}\" is a template and belongs to no running game");

@@ -17,16 +17,21 @@ internal sealed class SceneFileBuild
     private static readonly string[] plainKeys = { "name", "tag", "active", "position", "rotation", "scale", "components", "children" };
     private static readonly string[] templateKeys = { "template", "name", "tag", "active", "position", "rotation", "scale", "components", "children", "overrides" };
 
+    private readonly ContentSource content;
     private readonly string file;
     private readonly List<SceneObject> roots = new();
     private readonly List<Action> fieldPass = new();
     private SceneObject? templateRoot;
 
-    private SceneFileBuild(string resourcePath) => file = resourcePath + ".json";
-
-    public static IReadOnlyList<SceneObject> Scene(string resourcePath, string json)
+    private SceneFileBuild(ContentSource content, string resourcePath)
     {
-        var build = new SceneFileBuild(resourcePath);
+        this.content = content;
+        file = resourcePath + ".json";
+    }
+
+    public static IReadOnlyList<SceneObject> Scene(ContentSource content, string resourcePath, string json)
+    {
+        var build = new SceneFileBuild(content, resourcePath);
         return build.Guarded(() => build.BuildScene(json));
     }
 
@@ -53,9 +58,9 @@ internal sealed class SceneFileBuild
         return build.roots;
     }
 
-    public static SceneObject Template(string resourcePath, string json)
+    public static SceneObject Template(ContentSource content, string resourcePath, string json)
     {
-        var build = new SceneFileBuild(resourcePath);
+        var build = new SceneFileBuild(content, resourcePath);
         return build.Guarded(() => build.BuildTemplate(resourcePath, json));
     }
 
@@ -368,7 +373,7 @@ internal sealed class SceneFileBuild
     {
         try
         {
-            return Templates.Load(path);
+            return Templates.Load(content, path);
         }
         catch (SceneLoadException e)
         {

@@ -7,9 +7,12 @@ namespace Zindle.Platform;
 /// </summary>
 public static class SceneFileReader
 {
-    /// <summary>The root objects of a scene file; <paramref name="resourcePath"/> ("Scenes/Level 3") names it in errors.</summary>
-    public static IReadOnlyList<SceneObject> ReadScene(string resourcePath, string json) => SceneFileBuild.Scene(resourcePath, json);
+    /// <summary>
+    /// The root objects of a scene file; <paramref name="resourcePath"/> ("Scenes/Level 3") names it in
+    /// errors, and the templates it uses come from <paramref name="content"/>.
+    /// </summary>
+    public static IReadOnlyList<SceneObject> ReadScene(ContentSource content, string resourcePath, string json) => SceneFileBuild.Scene(content, resourcePath, json);
 
     /// <summary>The one object tree of a template file; its root is named after the file unless it names itself.</summary>
-    public static SceneObject ReadTemplate(string resourcePath, string json) => SceneFileBuild.Template(resourcePath, json);
+    public static SceneObject ReadTemplate(ContentSource content, string resourcePath, string json) => SceneFileBuild.Template(content, resourcePath, json);
 }

@@ -1,8 +1,9 @@
 namespace Zindle.Platform;
 
 /// <summary>
-/// Templates by resource path ("Templates/Spark" is content/Templates/Spark.json), each read once
-/// and kept. A template is an object tree that belongs to no scene; <see cref="GameHost.Instantiate(SceneObject)"/>
+/// Templates by content folder and resource path ("Templates/Spark" is content/Templates/Spark.json),
+/// each read once and kept for the whole process: a template never changes once read, and every
+/// host makes its own live copies of it. A template is an object tree that belongs to no scene; <see cref="GameHost.Instantiate(SceneObject)"/>
 /// makes live copies of it.
 /// </summary>
 public static class Templates
@@ -20,19 +21,19 @@ public static class Templates
     [ThreadStatic] private static List<string>? loading;
 
     /// <summary>The template at a path; a <see cref="SceneLoadException"/> when it is missing or does not load.</summary>
-    public static SceneObject Load(string path)
+    public static SceneObject Load(ContentSource content, string path)
     {
-        string key = Key(path);
+        string key = content.TemplateKey + "|" + path;
         lock (gate)
             if (cache.TryGetValue(key, out SceneObject? cached)) return cached;
 
-        SceneObject template = Read(path);
+        SceneObject template = Read(content, path);
         lock (gate) cache[key] = template;
         return template;
     }
 
     /// <summary>Reads a template file afresh, without the cache; a template that contains itself is refused.</summary>
-    internal static SceneObject Read(string path)
+    internal static SceneObject Read(ContentSource content, string path)
     {
         loading ??= new List<string>();
         if (loading.Contains(path))
@@ -41,14 +42,14 @@ public static class Templates
         if (loading.Count >= MaxNesting)
             throw new SceneLoadException($"templates placed more than {MaxNesting} deep: {string.Join(" → ", loading.Take(3))} → … → {loading[^1]} → {path}");
 
-        string? file = ResourceStore.FileFor(path, ".json");
+        string? file = content.FileFor(path, ".json");
         if (file == null) throw new SceneLoadException($"there is no template \"{path}\" (no file {path}.json under the content folder)");
         string json = File.ReadAllText(file);
 
         loading.Add(path);
         try
         {
-            return SceneFileReader.ReadTemplate(path, json);
+            return SceneFileReader.ReadTemplate(content, path, json);
         }
         finally
         {
@@ -61,7 +62,4 @@ public static class Templates
     {
         lock (gate) cache.Clear();
     }
-
-    // Keyed by content folder too, so a change of content folder never serves a stale tree.
-    private static string Key(string path) => ResourceStore.ContentRoot + "|" + path;
 }

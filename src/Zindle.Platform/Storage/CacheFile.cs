@@ -16,9 +16,9 @@ public static class CacheFile
 
     /// <summary>
     /// Writes the file through <paramref name="write"/>, about <paramref name="bytes"/> long; false
-    /// (with a warning naming <paramref name="what"/>) when there is no room or the write fails.
+    /// (with a warning naming <paramref name="what"/> in <paramref name="log"/>) when there is no room or the write fails.
     /// </summary>
-    public static bool TryWrite(string file, long bytes, string what, Action<Stream> write, int bufferSize = 4096)
+    public static bool TryWrite(string file, long bytes, string what, Action<Stream> write, Log log, int bufferSize = 4096)
     {
         string folder = Path.GetDirectoryName(Path.GetFullPath(file))!;
         try
@@ -27,7 +27,7 @@ public static class CacheFile
             if (FreeSpace(folder) is long free && free - bytes < RoomLeftForSaves)
             {
                 if (Interlocked.Exchange(ref toldNoRoom, 1) == 0)
-                    Log.Warning($"the disk of {folder} has {free / (1 << 20)} MB free: caches are not written, so that saves keep their room");
+                    log.Warning($"the disk of {folder} has {free / (1 << 20)} MB free: caches are not written, so that saves keep their room");
                 return false;
             }
             DataFile.Replace(file, DataFile.UniqueTemporary(file), write, bufferSize: bufferSize);
@@ -35,7 +35,7 @@ public static class CacheFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"cannot cache {what} in {file}: {e.Message}");
+            log.Warning($"cannot cache {what} in {file}: {e.Message}");
             return false;
         }
     }

@@ -1,21 +1,16 @@
 namespace Zindle.Platform;
 
 /// <summary>
-/// The game's persistent data directory: where the save file and the logs live. Per user and
-/// operating system by default; <c>--data-dir</c> (or a test) sets <see cref="Path"/>.
+/// A game's persistent data directory: where the save file and the logs live. Per user and
+/// operating system by default (<see cref="DefaultPath"/>); <c>--data-dir</c> or a test gives
+/// another when the host is made.
 /// </summary>
-public static class DataDirectory
+public sealed class DataDirectory(string path, Log log)
 {
-    private static string? path;
-
-    public static string Path
-    {
-        get => path ??= DefaultPath();
-        set => path = System.IO.Path.GetFullPath(value);
-    }
+    public string Path { get; } = System.IO.Path.GetFullPath(path);
 
     /// <summary>Creates the directory if it is missing; false (and a warning) when that fails.</summary>
-    public static bool Ensure()
+    public bool Ensure()
     {
         try
         {
@@ -24,10 +19,11 @@ public static class DataDirectory
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"cannot create the data directory {Path}: {e.Message}");
+            log.Warning($"cannot create the data directory {Path}: {e.Message}");
             return false;
         }
     }
 
-    private static string DefaultPath() => UserDataFolder.For(UserDataFolder.Current, Environment.GetEnvironmentVariable);
+    /// <summary>The folder of this user's data on this operating system.</summary>
+    public static string DefaultPath() => UserDataFolder.For(UserDataFolder.Current, Environment.GetEnvironmentVariable);
 }

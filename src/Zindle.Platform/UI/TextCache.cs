@@ -3,7 +3,8 @@ namespace Zindle.Platform;
 /// <summary>
 /// One string per distinct short text, so a display that formats a number every frame (a fuel
 /// percentage, a timer) into a stack buffer allocates only the first time a value is shown.
-/// Holds at most <see cref="Capacity"/> texts; past that, texts are made afresh each time.
+/// Holds at most <see cref="Capacity"/> texts; past that, texts are made afresh each time. The
+/// texts never change, so one cache serves every host in the process, behind one lock.
 /// </summary>
 public static class TextCache
 {
@@ -14,9 +15,12 @@ public static class TextCache
 
     public static string Get(ReadOnlySpan<char> text)
     {
-        if (bySpan.TryGetValue(text, out string? known)) return known;
-        string made = new(text);
-        if (texts.Count < Capacity) texts[made] = made;
-        return made;
+        lock (texts)
+        {
+            if (bySpan.TryGetValue(text, out string? known)) return known;
+            string made = new(text);
+            if (texts.Count < Capacity) texts[made] = made;
+            return made;
+        }
     }
 }

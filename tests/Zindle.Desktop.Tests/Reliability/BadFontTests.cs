@@ -15,8 +15,6 @@ public sealed class BadFontTests : IDisposable
 {
     private readonly TempDirectory dir = new();
 
-    public BadFontTests() => Log.ToConsole = false;
-
     public void Dispose() => dir.Dispose();
 
     /// <summary>The system's TrueType font, the one the game would take; null where there is none.</summary>
@@ -126,12 +124,11 @@ public sealed class BadFontTests : IDisposable
         File.WriteAllBytes(bad, Damaged(File.ReadAllBytes(system), "cut at half"));
         var options = setting == "--font" ? new DesktopOptions { Font = bad } : new DesktopOptions();
         var settings = setting == "--font" ? new DesktopSettings() : new DesktopSettings { Font = bad };
-        Log.Clear();
-
         byte[]? font = WindowRunner.LoadFont(options, settings, () => [system]);
 
         Assert.Equal(File.ReadAllBytes(system), font);
-        string warning = Assert.Single(Log.Lines, l => l.StartsWith("warning: ", StringComparison.Ordinal));
+        // the program's log is shared by the tests that run beside this one: only this font's warning counts
+        string warning = Assert.Single(DesktopProgram.Log.Lines, l => l.StartsWith("warning: ", StringComparison.Ordinal) && l.Contains(bad));
         Assert.Contains(bad, warning);
         Assert.Contains(setting, warning);
         Assert.Contains("the system's font is used instead", warning);

@@ -42,7 +42,6 @@ public sealed class HostileStartTests
             stream.SetLength(GameStart.MaxReplayBytes + 1);
         }
         else if (!File.Exists(file)) return;
-        Log.Clear();
         var options = new DesktopOptions { Replay = file, Headless = true };
         long before = GC.GetAllocatedBytesForCurrentThread();
 
@@ -51,7 +50,7 @@ public sealed class HostileStartTests
         Assert.False(read);
         Assert.Null(script);
         Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 6L * GameStart.MaxReplayBytes);
-        Assert.Contains(Log.Lines, l => l.StartsWith("error: cannot read the replay:", StringComparison.Ordinal) && l.Contains("larger than a replay can be"));
+        Assert.Contains(DesktopProgram.Log.Lines, l => l.StartsWith("error: cannot read the replay:", StringComparison.Ordinal) && l.Contains("larger than a replay can be"));
     }
 
     [Fact]

@@ -16,7 +16,6 @@ public sealed class MipCacheTests : IDisposable
     public MipCacheTests()
     {
         PictureCache.Folder = folder;
-        Log.ToConsole = false;
     }
 
     public void Dispose()

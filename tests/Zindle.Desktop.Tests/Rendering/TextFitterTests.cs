@@ -53,7 +53,7 @@ public sealed class TextFitterTests
         DesktopContent.Install(host);
         host.Screen.Width = width;
         host.Screen.Height = height;
-        host.Scenes.Register("Interface", () => [Templates.Load("Templates/UI/LevelUi")]);
+        host.Scenes.Register("Interface", () => [Templates.Load(host.Content, "Templates/UI/LevelUi")]);
         var misfits = new List<string>();
         void Check(UiText label, string text)
         {
@@ -76,7 +76,7 @@ public sealed class TextFitterTests
             foreach (UiText label in host.Scene.FindComponents<UiText>(includeInactive: true)) Check(label, label.Text);
             if (scene != "Interface") continue;
             UiText quote = host.Scene.FindComponents<SuccessAlertController>(includeInactive: true).Single().QuoteText ?? throw new Xunit.Sdk.XunitException("the dialog has no quote");
-            var catalogue = JsonSerializer.Deserialize<LevelDataCollection>(ResourceStore.LoadText("Jsons/Levels") ?? "", new JsonSerializerOptions { IncludeFields = true })!;
+            var catalogue = JsonSerializer.Deserialize<LevelDataCollection>(host.Content.LoadText("Jsons/Levels") ?? "", new JsonSerializerOptions { IncludeFields = true })!;
             Assert.NotEmpty(catalogue.LevelList!);
             foreach (LevelData level in catalogue.LevelList!)
                 if (level.Quote != null) Check(quote, "\"" + level.Quote + "\"");

@@ -12,7 +12,6 @@ public sealed class CacheFillerTests : IDisposable
     public CacheFillerTests()
     {
         PictureCache.Folder = folder;
-        Log.ToConsole = false;
     }
 
     public void Dispose()

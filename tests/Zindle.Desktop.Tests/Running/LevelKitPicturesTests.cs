@@ -28,6 +28,6 @@ public sealed class LevelKitPicturesTests
 
         Assert.Equal(paths.Count, paths.Distinct(StringComparer.Ordinal).Count());
         foreach (string path in paths)
-            Assert.True(GameArt.AllPaths.Contains(path) || ResourceStore.FileFor(path, ".png") != null, $"nothing serves \"{path}\"");
+            Assert.True(GameArt.AllPaths.Contains(path) || DesktopProgram.Content.FileFor(path, ".png") != null, $"nothing serves \"{path}\"");
     }
 }

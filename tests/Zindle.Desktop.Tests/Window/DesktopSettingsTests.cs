@@ -49,10 +49,9 @@ public sealed class DesktopSettingsTests : IDisposable
     public void An_unreadable_file_gives_the_defaults_and_a_warning(string content)
     {
         File.WriteAllText(DesktopSettings.PathIn(dir.Path), content);
-        Log.Clear();
         DesktopSettings s = DesktopSettings.Load(dir.Path);
         Assert.Equal((DesktopSettings.DefaultWidth, DesktopSettings.DefaultHeight), (s.Width, s.Height));
-        Assert.Contains(Log.Lines, l => l.StartsWith("warning:") && l.Contains(DesktopSettings.FileName));
+        Assert.Contains(DesktopProgram.Log.Lines, l => l.StartsWith("warning:") && l.Contains(DesktopSettings.PathIn(dir.Path)));
     }
 
     [Theory]

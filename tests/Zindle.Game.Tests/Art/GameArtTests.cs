@@ -35,11 +35,11 @@ public class GameArtTests
     public void RegisteredPathsServeTheGeneratedPicturesAndRegisteringTwiceChangesNothing()
     {
         GameArt.RegisterAll();
-        Picture first = ResourceStore.LoadPicture("PlanetSprites/planet_07")!;
+        Picture first = ResourceStore.LoadPicture(ResourceStore.DefaultContentRoot, "PlanetSprites/planet_07")!;
         GameArt.RegisterAll();
-        Assert.Same(first, ResourceStore.LoadPicture("PlanetSprites/planet_07"));
+        Assert.Same(first, ResourceStore.LoadPicture(ResourceStore.DefaultContentRoot, "PlanetSprites/planet_07"));
         Assert.Equal(PlanetArt.Make(7).Pixels, first.Pixels);
-        Assert.Equal(PanelArt.Make().Pixels, ResourceStore.LoadPicture(PanelArt.Path)!.Pixels);
+        Assert.Equal(PanelArt.Make().Pixels, ResourceStore.LoadPicture(ResourceStore.DefaultContentRoot, PanelArt.Path)!.Pixels);
     }
 
     [Fact]

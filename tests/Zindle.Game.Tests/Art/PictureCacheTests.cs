@@ -11,7 +11,6 @@ public sealed class PictureCacheTests : IDisposable
     public PictureCacheTests()
     {
         PictureCache.Folder = folder;
-        Log.ToConsole = false;
     }
 
     public void Dispose()

@@ -13,7 +13,6 @@ public sealed class SoundResourcesTests : IDisposable
     {
         Directory.CreateDirectory(folder);
         SoundCache.Folder = Path.Combine(folder, "cache");
-        Log.ToConsole = false;
     }
 
     public void Dispose()
@@ -26,13 +25,13 @@ public sealed class SoundResourcesTests : IDisposable
     public void Registering_again_keeps_the_sounds_already_made()
     {
         GameSounds.RegisterAll();
-        SoundClip? click = ResourceStore.LoadSound(GameSounds.Click);
+        SoundClip? click = ResourceStore.LoadSound(ResourceStore.DefaultContentRoot, GameSounds.Click);
         GameSounds.RegisterAll();
 
         Assert.NotNull(click);
-        Assert.Same(click, ResourceStore.LoadSound(GameSounds.Click));
+        Assert.Same(click, ResourceStore.LoadSound(ResourceStore.DefaultContentRoot, GameSounds.Click));
         Assert.All(GameSounds.AllPaths.Where(p => p.StartsWith("Sounds/", StringComparison.Ordinal)),
-            p => Assert.NotNull(ResourceStore.LoadSound(p)));
+            p => Assert.NotNull(ResourceStore.LoadSound(ResourceStore.DefaultContentRoot, p)));
     }
 
     [Fact]

@@ -8,7 +8,6 @@ namespace Zindle.Game.Tests.Content;
 /// The content check: the shipped content passes, and each kind of fault, put into a copy of the
 /// content, is reported once with its file and object.
 /// </summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class ContentCheckTests
 {
     private static string ShippedContent => Path.Combine(AppContext.BaseDirectory, "content");

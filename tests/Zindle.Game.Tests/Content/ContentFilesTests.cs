@@ -5,7 +5,6 @@ using Zindle.Platform;
 namespace Zindle.Game.Tests.Content;
 
 /// <summary>The shipped scene and template files load, and the game starts from them as it does for a player.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class ContentFilesTests
 {
     private static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
@@ -28,15 +27,15 @@ public sealed class ContentFilesTests
     public void Every_scene_and_template_file_loads(string resourcePath)
     {
         using var sandbox = new CoreSandbox();
-        GameContent.Install(new GameHost());
-        SceneFiles.Validate(resourcePath);
+        GameContent.Install(sandbox.Host);
+        SceneFiles.Validate(sandbox.Host.Content, resourcePath);
     }
 
     [Fact]
     public void Every_level_of_the_catalogue_has_a_scene_file()
     {
         using var sandbox = new CoreSandbox();
-        var names = SceneFiles.AllSceneNames();
+        var names = SceneFiles.AllSceneNames(sandbox.Host.Content);
         for (int id = 0; id < LevelOrder.LevelCount; id++)
             Assert.Contains(((SceneEnum)id).ToString(), names);
         Assert.Contains(Boot.StartScene, names);
@@ -46,11 +45,11 @@ public sealed class ContentFilesTests
     public void The_game_starts_from_the_files_and_goes_straight_into_a_level()
     {
         using var sandbox = new CoreSandbox();
-        var host = new GameHost { ThrowOnHookError = true };
+        GameHost host = sandbox.Host;
         Boot.Start(host, ((SceneEnum)28).ToString());
         host.RunFrames(3);
-        Assert.True(GameModel.Initialized);
+        Assert.True(sandbox.Model.Initialized);
         Assert.Equal(((SceneEnum)28).ToString(), host.Scenes.ActiveSceneName);
-        Assert.True(File.Exists(StorageManager.GetFullPath()));
+        Assert.True(File.Exists(sandbox.Host.Storage.GetFullPath()));
     }
 }

@@ -15,7 +15,6 @@ namespace Zindle.Game.Tests.Content;
 /// every shape. Whether a point is on screen is read through the camera's world-to-screen
 /// mapping, the one the pointer is turned into the world by.
 /// </summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class StartingViewTests
 {
     private const float Margin = 2;
@@ -41,7 +40,8 @@ public sealed class StartingViewTests
     {
         using var sandbox = new CoreSandbox();
         string level = LevelOrder.SceneName(id);
-        var host = new GameHost();
+        GameHost host = sandbox.Host;
+        host.ThrowOnHookError = false;
         GameContent.Install(host);
         Boot.Start(host, level);
         host.Tick(0);

@@ -3,7 +3,6 @@ using Zindle.Platform;
 
 namespace Zindle.Game.Tests.Core;
 
-[Collection(SharedStateCollection.Name)]
 public sealed class CleanStartTests : IDisposable
 {
     private readonly CoreSandbox sandbox = new();
@@ -15,7 +14,7 @@ public sealed class CleanStartTests : IDisposable
     {
         Directory.Delete(sandbox.DataDir, recursive: true);
 
-        GameHost host = TestGame.NewHost();
+        GameHost host = TestGame.NewHost(sandbox);
         Boot.Start(host);
         host.RunFrames(60);
 
@@ -23,7 +22,7 @@ public sealed class CleanStartTests : IDisposable
         Assert.Equal("GameSession", root.TypeName.FullName);
         Assert.Equal(3, root.GetInt32("CurrentEpisode"));
         Assert.Equal(new[] { 0, 28, 49, 59 }.Select(id => KeyValuePair.Create(id, 0)), DecodedStarMap.Of(root));
-        Assert.Contains(Log.Lines, l => l.StartsWith("info: Path = ", StringComparison.Ordinal));
-        Assert.Empty(CoreSandbox.Warnings);
+        Assert.Contains(sandbox.Host.Log.Lines, l => l.StartsWith("info: Path = ", StringComparison.Ordinal));
+        Assert.Empty(sandbox.Warnings);
     }
 }

@@ -4,33 +4,50 @@ using Zindle.Platform;
 namespace Zindle.Game.Tests.Core;
 
 /// <summary>
-/// A clean run for one test: an empty data directory of its own, a cleared log, the model and the
-/// single-instance pointers as at program start, and the shipped content.
+/// A clean run for one test: a host of its own with an empty data directory, its own log and the
+/// shipped content (or a content folder the test writes before the host is first used).
 /// </summary>
 internal sealed class CoreSandbox : IDisposable
 {
     private static readonly string ShippedContent = Path.Combine(AppContext.BaseDirectory, "content");
 
+    private string contentRoot = ShippedContent;
+    private string dataDirectory;
+    private GameHost? host;
+
     public CoreSandbox()
     {
-        Log.ToConsole = false;
-        Log.Clear();
         DataDir = Path.Combine(Path.GetTempPath(), "zindle-core-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
-        DataDirectory.Path = DataDir;
-        ResourceStore.ContentRoot = ShippedContent;
-        ResetClassWideState();
+        dataDirectory = DataDir;
     }
 
     public string DataDir { get; }
 
-    public string SavePath => StorageManager.GetFullPath();
+    public Log Log { get; } = new();
 
-    public static IEnumerable<string> Warnings => Log.Lines.Where(l => l.StartsWith("warning: ", StringComparison.Ordinal));
+    /// <summary>The sandbox's host, made when first used; hook faults are thrown.</summary>
+    public GameHost Host => host ??= new GameHost(setup: new HostSetup { ContentRoot = contentRoot, DataDirectory = dataDirectory, Log = Log }) { ThrowOnHookError = true };
 
-    /// <summary>Replaces the content with a folder of its own holding the given files (relative path to text).</summary>
+    public GameModel Model => Host.GameModel;
+    public StorageManager Storage => Host.Storage;
+
+    /// <summary>The save file of the host's data directory.</summary>
+    public string SavePath => dataDirectory + "/" + StorageManager.SaveFileName;
+
+    /// <summary>Gives the host another data directory than <see cref="DataDir"/>; before the host is used.</summary>
+    public void UseDataDirectory(string path)
+    {
+        if (host != null) throw new InvalidOperationException("the data directory is chosen before the host is made");
+        dataDirectory = path;
+    }
+
+    public IEnumerable<string> Warnings => Log.Lines.Where(l => l.StartsWith("warning: ", StringComparison.Ordinal));
+
+    /// <summary>Replaces the content with a folder of its own holding the given files (relative path to text); before the host is used.</summary>
     public void UseContent(params (string Path, string Text)[] files)
     {
+        if (host != null) throw new InvalidOperationException("the content is chosen before the host is made");
         string root = Path.Combine(DataDir, "content");
         foreach (var (path, text) in files)
         {
@@ -38,7 +55,7 @@ internal sealed class CoreSandbox : IDisposable
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             File.WriteAllText(full, text);
         }
-        ResourceStore.ContentRoot = root;
+        contentRoot = root;
     }
 
     /// <summary>The unreadable saves kept aside in a data directory, oldest name first.</summary>
@@ -49,17 +66,8 @@ internal sealed class CoreSandbox : IDisposable
 
     public void Dispose()
     {
-        ResetClassWideState();
-        ResourceStore.ContentRoot = ShippedContent;
+        host?.Storage.WaitForSaves();
         try { Directory.Delete(DataDir, recursive: true); }
         catch (IOException) { /* a leftover temp folder harms nothing */ }
-    }
-
-    private static void ResetClassWideState()
-    {
-        GameModel.Reset();
-        EntryPoint.Reset();
-        SceneSwitcher.Reset();
-        GameController.Reset();
     }
 }

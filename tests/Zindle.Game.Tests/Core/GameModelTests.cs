@@ -3,7 +3,6 @@ using Zindle.Platform;
 
 namespace Zindle.Game.Tests.Core;
 
-[Collection(SharedStateCollection.Name)]
 public sealed class GameModelTests : IDisposable
 {
     private readonly CoreSandbox sandbox = new();
@@ -18,7 +17,7 @@ public sealed class GameModelTests : IDisposable
     [InlineData(-1)]
     public void Before_initialisation_any_id_gives_the_mockup_record(int id)
     {
-        LevelData? level = GameModel.GetLevelDataForId(id);
+        LevelData? level = sandbox.Model.GetLevelDataForId(id);
 
         Assert.NotNull(level);
         Assert.Equal((0, 200, 650, 50, 10, (string?)null),
@@ -28,18 +27,18 @@ public sealed class GameModelTests : IDisposable
     [Fact]
     public void A_first_run_unlocks_the_first_level_of_each_episode_with_default_settings_and_saves()
     {
-        GameModel.Initialize();
+        sandbox.Model.Initialize();
 
-        GameSession s = GameModel.GameSession!;
+        GameSession s = sandbox.Model.GameSession!;
         Assert.Equal(new Dictionary<int, int> { [0] = 0, [28] = 0, [49] = 0, [59] = 0 }, s.StarProgression);
-        Assert.Equal(3, GameModel.GetLastLevel());
-        Assert.False(GameModel.IsLevelUnlocked(1));
-        Assert.False(GameModel.IsLevelUnlocked(27));
+        Assert.Equal(3, sandbox.Model.GetLastLevel());
+        Assert.False(sandbox.Model.IsLevelUnlocked(1));
+        Assert.False(sandbox.Model.IsLevelUnlocked(27));
         Assert.Equal((true, true, false, 3), (s.PlayMusic, s.PlaySound, s.IsMinimal, s.CurrentEpisode));
         Assert.Equal(0, s.FuelPowerIndex + s.FuelCapacityIndex + s.LaunchPowerIndex);
-        Assert.Contains("info: Path = " + sandbox.DataDir + "/PlayerData.gd", Log.Lines);
-        Assert.Empty(CoreSandbox.Warnings);
-        Assert.Equal(s.StarProgression, StorageManager.ReadSessionData().StarProgression);
+        Assert.Contains("info: Path = " + sandbox.DataDir + "/PlayerData.gd", sandbox.Host.Log.Lines);
+        Assert.Empty(sandbox.Warnings);
+        Assert.Equal(s.StarProgression, sandbox.Host.Storage.ReadSessionData().StarProgression);
     }
 
     [Theory]
@@ -54,12 +53,12 @@ public sealed class GameModelTests : IDisposable
         old.StarProgression[2] = 0;
         sandbox.WriteSave(old);
 
-        GameModel.Initialize();
+        sandbox.Model.Initialize();
 
-        Assert.Equal(new Dictionary<int, int> { [0] = 3, [1] = 2, [2] = 0, [28] = 0, [49] = 0, [59] = 0 }, GameModel.GameSession!.StarProgression);
-        Assert.Equal(3, GameModel.GameSession.CurrentEpisode);
-        Assert.True(GameModel.GameSession.IsMinimal);
-        GameSession stored = StorageManager.ReadSessionData();
+        Assert.Equal(new Dictionary<int, int> { [0] = 3, [1] = 2, [2] = 0, [28] = 0, [49] = 0, [59] = 0 }, sandbox.Model.GameSession!.StarProgression);
+        Assert.Equal(3, sandbox.Model.GameSession.CurrentEpisode);
+        Assert.True(sandbox.Model.GameSession.IsMinimal);
+        GameSession stored = sandbox.Host.Storage.ReadSessionData();
         Assert.Equal(3, stored.CurrentEpisode);
         Assert.Equal(6, stored.StarProgression.Count);
     }
@@ -71,10 +70,10 @@ public sealed class GameModelTests : IDisposable
         old.StarProgression[28] = 2;
         sandbox.WriteSave(old);
 
-        GameModel.Initialize();
+        sandbox.Model.Initialize();
 
-        Assert.Equal(2, GameModel.GameSession!.StarProgression[28]);
-        Assert.False(GameModel.IsLevelUnlocked(0));
+        Assert.Equal(2, sandbox.Model.GameSession!.StarProgression[28]);
+        Assert.False(sandbox.Model.IsLevelUnlocked(0));
     }
 
     [Fact]
@@ -90,29 +89,29 @@ public sealed class GameModelTests : IDisposable
                 """),
             ("Jsons/ZindleUpgrades.json", TinyUpgrades));
 
-        GameModel.Initialize();
+        sandbox.Model.Initialize();
 
-        LevelData three = GameModel.GetLevelDataForId(3)!;
+        LevelData three = sandbox.Model.GetLevelDataForId(3)!;
         Assert.Equal((7, "first", 650, 200), (three.TimeRequirement, three.Quote, three.TrajectoryPoints, three.StartingFuel));
-        Assert.Equal(10, GameModel.GetLevelDataForId(4)!.TimeRequirement);
-        Assert.Null(GameModel.GetLevelDataForId(5));
-        Assert.Equal(new[] { 100f, 150f }, GameModel.ZindleUpgrades!.FuelCapacity);
-        Assert.Single(GameModel.ZindleUpgrades.FuelPowerLevel);
+        Assert.Equal(10, sandbox.Model.GetLevelDataForId(4)!.TimeRequirement);
+        Assert.Null(sandbox.Model.GetLevelDataForId(5));
+        Assert.Equal(new[] { 100f, 150f }, sandbox.Model.ZindleUpgrades!.FuelCapacity);
+        Assert.Single(sandbox.Model.ZindleUpgrades.FuelPowerLevel);
     }
 
     [Fact]
     public void The_shipped_catalogue_holds_every_level_once_and_every_upgrade_table_has_levels()
     {
-        GameModel.Initialize();
+        sandbox.Model.Initialize();
 
         for (int id = 0; id < LevelOrder.LevelCount; id++)
         {
-            LevelData? level = GameModel.GetLevelDataForId(id);
+            LevelData? level = sandbox.Model.GetLevelDataForId(id);
             Assert.NotNull(level);
             Assert.False(string.IsNullOrWhiteSpace(level.Quote), $"level {id} has no quote");
         }
-        Assert.Equal(LevelOrder.LevelCount, GameModel.LevelData!.LevelList!.Select(l => l.Id).Distinct().Count());
-        ZindleUpgrades u = GameModel.ZindleUpgrades!;
+        Assert.Equal(LevelOrder.LevelCount, sandbox.Model.LevelData!.LevelList!.Select(l => l.Id).Distinct().Count());
+        ZindleUpgrades u = sandbox.Model.ZindleUpgrades!;
         Assert.All(new[] { u.FuelPowerLevel, u.FuelCapacity, u.LaunchPowerRatio }, table => Assert.NotEmpty(table));
     }
 
@@ -120,11 +119,11 @@ public sealed class GameModelTests : IDisposable
     public void Listeners_hear_once_that_the_session_is_loaded_and_find_everything_ready()
     {
         var heard = new List<string>();
-        GameModel.OnGameSessionLoaded.AddListener(() => heard.Add($"first {GameModel.Initialized} {GameModel.GameSession!.CurrentEpisode}"));
-        GameModel.OnGameSessionLoaded.AddListener(() => heard.Add("second"));
+        sandbox.Model.OnGameSessionLoaded.AddListener(() => heard.Add($"first {sandbox.Model.Initialized} {sandbox.Model.GameSession!.CurrentEpisode}"));
+        sandbox.Model.OnGameSessionLoaded.AddListener(() => heard.Add("second"));
 
-        GameModel.Initialize();
-        GameModel.OnGameSessionLoaded.AddListener(() => heard.Add("late"));
+        sandbox.Model.Initialize();
+        sandbox.Model.OnGameSessionLoaded.AddListener(() => heard.Add("late"));
 
         Assert.Equal(new[] { "first True 3", "second" }, heard);
     }

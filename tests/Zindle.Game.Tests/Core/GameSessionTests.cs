@@ -2,7 +2,6 @@ using Zindle.Game.Core;
 
 namespace Zindle.Game.Tests.Core;
 
-[Collection(SharedStateCollection.Name)]
 public sealed class GameSessionTests : IDisposable
 {
     private readonly CoreSandbox sandbox = new();
@@ -20,7 +19,7 @@ public sealed class GameSessionTests : IDisposable
     {
         var session = new GameSession();
         session.StarProgression[7] = stored;
-        GameModel.GameSession = session;
+        sandbox.Model.GameSession = session;
 
         session.AddLevel(7, added);
 
@@ -34,26 +33,26 @@ public sealed class GameSessionTests : IDisposable
     public void A_new_level_is_stored_as_given(int value)
     {
         var session = new GameSession();
-        GameModel.GameSession = session;
+        sandbox.Model.GameSession = session;
 
         session.AddLevel(12, value);
 
         Assert.Equal(value, session.StarProgression[12]);
-        Assert.True(GameModel.IsLevelUnlocked(12));
+        Assert.True(sandbox.Model.IsLevelUnlocked(12));
     }
 
     [Fact]
     public void Every_AddLevel_is_saved_at_once()
     {
         var session = new GameSession();
-        GameModel.GameSession = session;
+        sandbox.Model.GameSession = session;
 
         session.AddLevel(4, 2);
-        Assert.Equal(2, StorageManager.ReadSessionData().StarProgression[4]);
+        Assert.Equal(2, sandbox.Host.Storage.ReadSessionData().StarProgression[4]);
 
         session.AddLevel(4, 3);
         session.AddLevel(5, 0);
-        GameSession read = StorageManager.ReadSessionData();
+        GameSession read = sandbox.Host.Storage.ReadSessionData();
         Assert.Equal(3, read.StarProgression[4]);
         Assert.Equal(0, read.StarProgression[5]);
     }

@@ -6,7 +6,6 @@ using Member = Zindle.Game.Tests.Core.NrbfBuilder.Member;
 
 namespace Zindle.Game.Tests.Core;
 
-[Collection(SharedStateCollection.Name)]
 public sealed class SaveFileTests : IDisposable
 {
     private readonly CoreSandbox sandbox = new();
@@ -75,12 +74,12 @@ public sealed class SaveFileTests : IDisposable
     public void A_saved_record_reads_back_with_the_same_values()
     {
         GameSession s = SampleSession();
-        GameModel.GameSession = s;
+        sandbox.Model.GameSession = s;
 
-        StorageManager.SaveGame();
-        GameSession read = StorageManager.ReadSessionData();
+        sandbox.Host.Storage.SaveGame();
+        GameSession read = sandbox.Host.Storage.ReadSessionData();
 
-        Assert.Empty(CoreSandbox.Warnings);
+        Assert.Empty(sandbox.Warnings);
         Assert.Equal(s.StarProgression.OrderBy(kv => kv.Key), read.StarProgression.OrderBy(kv => kv.Key));
         foreach (SessionMember m in SessionFileLayout.Members.Where(m => m.Kind != SessionMemberKind.StarMap))
             Assert.Equal(m.Get(s), m.Get(read));
@@ -93,9 +92,9 @@ public sealed class SaveFileTests : IDisposable
             NrbfBuilder.ClassicSessionMembers(m => m.Name == "LaunchPowerIndex" ? Member.Int(m.Name, 2) : m),
             (0, 3), (1, 2), (2, 0), (28, 1), (49, 0), (59, 0)));
 
-        GameSession read = StorageManager.ReadSessionData();
+        GameSession read = sandbox.Host.Storage.ReadSessionData();
 
-        Assert.Empty(Log.Lines); // no warning, and no note of another layout
+        Assert.Empty(sandbox.Host.Log.Lines); // no warning, and no note of another layout
         Assert.Equal(2, read.LaunchPowerIndex);
         Assert.Equal(new Dictionary<int, int> { [0] = 3, [1] = 2, [2] = 0, [28] = 1, [49] = 0, [59] = 0 }, read.StarProgression);
     }
@@ -105,9 +104,9 @@ public sealed class SaveFileTests : IDisposable
     {
         File.WriteAllBytes(sandbox.SavePath, NrbfBuilder.ClassicSave(NrbfBuilder.ClassicSessionMembers()));
 
-        GameSession read = StorageManager.ReadSessionData();
+        GameSession read = sandbox.Host.Storage.ReadSessionData();
 
-        Assert.Empty(CoreSandbox.Warnings);
+        Assert.Empty(sandbox.Warnings);
         Assert.Empty(read.StarProgression);
     }
 
@@ -117,9 +116,9 @@ public sealed class SaveFileTests : IDisposable
         File.WriteAllBytes(sandbox.SavePath, NrbfBuilder.Save(
             NrbfBuilder.SessionMembers(m => m.Name == "FuelCapacityIndex" ? Member.Int(m.Name, 2) : m), new[] { 0, 5 }, new[] { 2, 0 }));
 
-        GameSession read = StorageManager.ReadSessionData();
+        GameSession read = sandbox.Host.Storage.ReadSessionData();
 
-        Assert.Empty(CoreSandbox.Warnings);
+        Assert.Empty(sandbox.Warnings);
         Assert.Equal(2, read.FuelCapacityIndex);
         Assert.Equal(new Dictionary<int, int> { [0] = 2, [5] = 0 }, read.StarProgression);
     }
@@ -227,11 +226,11 @@ public sealed class SaveFileTests : IDisposable
 
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var clock = Stopwatch.StartNew();
-        GameSession read = StorageManager.ReadSessionData();
+        GameSession read = sandbox.Host.Storage.ReadSessionData();
         clock.Stop();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
 
-        string warning = Assert.Single(CoreSandbox.Warnings);
+        string warning = Assert.Single(sandbox.Warnings);
         Assert.StartsWith("warning: PlayerData not valid: ", warning);
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(2), $"{what}: reading took {clock.Elapsed}");
         Assert.True(allocated < 8 << 20, $"{what}: reading allocated {allocated} bytes");
@@ -254,13 +253,13 @@ public sealed class SaveFileTests : IDisposable
         byte[] garbage = "not a save at all"u8.ToArray();
         File.WriteAllBytes(sandbox.SavePath, garbage);
 
-        GameModel.Initialize();
+        sandbox.Model.Initialize();
 
-        foreach (int id in new[] { 0, 28, 49, 59 }) Assert.True(GameModel.IsLevelUnlocked(id), $"level {id}");
+        foreach (int id in new[] { 0, 28, 49, 59 }) Assert.True(sandbox.Model.IsLevelUnlocked(id), $"level {id}");
         Assert.Equal(garbage, File.ReadAllBytes(Assert.Single(CoreSandbox.KeptUnreadable(sandbox.DataDir))));
-        Log.Clear();
-        GameSession reread = StorageManager.ReadSessionData();
-        Assert.Empty(CoreSandbox.Warnings);
+        sandbox.Host.Log.Clear();
+        GameSession reread = sandbox.Host.Storage.ReadSessionData();
+        Assert.Empty(sandbox.Warnings);
         Assert.Equal(3, reread.CurrentEpisode);
         Assert.Equal(4, reread.StarProgression.Count);
     }
@@ -268,9 +267,9 @@ public sealed class SaveFileTests : IDisposable
     [Fact]
     public void A_save_file_that_vanished_gives_its_warning_then_a_fresh_record()
     {
-        GameSession read = StorageManager.ReadSessionData();
+        GameSession read = sandbox.Host.Storage.ReadSessionData();
 
-        Assert.Collection(CoreSandbox.Warnings,
+        Assert.Collection(sandbox.Warnings,
             w => Assert.StartsWith("warning: Storage file was not found, creating new one: ", w),
             w => Assert.StartsWith("warning: PlayerData not valid: ", w));
         Assert.Equal(4, read.StarProgression.Count);
@@ -280,27 +279,27 @@ public sealed class SaveFileTests : IDisposable
     [Fact]
     public void A_save_that_fails_logs_a_warning_and_leaves_the_old_file_whole()
     {
-        GameModel.GameSession = SampleSession();
-        StorageManager.SaveGame();
+        sandbox.Model.GameSession = SampleSession();
+        sandbox.Host.Storage.SaveGame();
         byte[] before = File.ReadAllBytes(sandbox.SavePath);
         // A folder where the temporary file must go makes the write fail as a full disk would.
         Directory.CreateDirectory(sandbox.SavePath + StorageManager.TemporarySuffix);
 
-        GameModel.GameSession.AddLevel(2, 3);
+        sandbox.Model.GameSession.AddLevel(2, 3);
 
-        Assert.StartsWith("warning: PlayerData could not be saved", Assert.Single(CoreSandbox.Warnings));
+        Assert.StartsWith("warning: PlayerData could not be saved", Assert.Single(sandbox.Warnings));
         Assert.Equal(before, File.ReadAllBytes(sandbox.SavePath));
     }
 
     [Fact]
     public void A_save_replaces_the_whole_file_and_leaves_no_temporary_file()
     {
-        GameModel.GameSession = SampleSession();
-        for (int id = 0; id < 68; id++) GameModel.GameSession.StarProgression[id] = 3;
-        StorageManager.SaveGame();
-        GameModel.GameSession = new GameSession();
+        sandbox.Model.GameSession = SampleSession();
+        for (int id = 0; id < 68; id++) sandbox.Model.GameSession.StarProgression[id] = 3;
+        sandbox.Host.Storage.SaveGame();
+        sandbox.Model.GameSession = new GameSession();
 
-        StorageManager.SaveGame();
+        sandbox.Host.Storage.SaveGame();
 
         Assert.Equal(SessionFileWriter.Write(new GameSession()), File.ReadAllBytes(sandbox.SavePath));
         Assert.Equal(new[] { StorageManager.SaveFileName }, Directory.GetFiles(sandbox.DataDir).Select(Path.GetFileName));

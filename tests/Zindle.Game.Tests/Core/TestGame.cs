@@ -9,9 +9,10 @@ namespace Zindle.Game.Tests.Core;
 /// </summary>
 internal static class TestGame
 {
-    public static GameHost NewHost()
+    /// <summary>The sandbox's host with the game's scenes registered.</summary>
+    public static GameHost NewHost(CoreSandbox sandbox)
     {
-        var host = new GameHost { ThrowOnHookError = true };
+        GameHost host = sandbox.Host;
         host.Scenes.Register(LevelOrder.MenuSceneName, () => new[]
         {
             With(new SceneObject("Entry Point"), new EntryPoint()),
@@ -23,15 +24,15 @@ internal static class TestGame
     }
 
     /// <summary>Starts the game as a player does and runs its first frame.</summary>
-    public static GameHost Started(string? level = null)
+    public static GameHost Started(CoreSandbox sandbox, string? level = null)
     {
-        GameHost host = NewHost();
+        GameHost host = NewHost(sandbox);
         Boot.Start(host, level);
         host.Tick(GameClock.DefaultFixedStep);
         return host;
     }
 
-    public static SceneSwitcher Switcher => SceneSwitcher.GetInstance() ?? throw new InvalidOperationException("no switcher is registered");
+    public static SceneSwitcher Switcher(GameHost host) => SceneSwitcher.GetInstance(host) ?? throw new InvalidOperationException("no switcher is registered");
 
     /// <summary>Runs frames until a requested scene load and the removals it causes have happened.</summary>
     public static void Settle(GameHost host) => host.RunFrames(2);

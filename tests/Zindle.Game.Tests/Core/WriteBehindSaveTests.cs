@@ -4,30 +4,29 @@ using Zindle.Platform;
 namespace Zindle.Game.Tests.Core;
 
 /// <summary>Saves written by the worker (the headless runner's way) end up as the synchronous ones would.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class WriteBehindSaveTests : IDisposable
 {
     private readonly CoreSandbox sandbox = new();
 
-    public WriteBehindSaveTests() => StorageManager.WriteBehind = true;
+    public WriteBehindSaveTests() => sandbox.Host.Storage.WriteBehind = true;
 
     public void Dispose()
     {
-        StorageManager.WriteBehind = false;
+        sandbox.Host.Storage.WriteBehind = false;
         sandbox.Dispose();
     }
 
     [Fact]
     public void Quick_saves_in_a_row_leave_the_last_record_on_the_disk_and_a_read_sees_it()
     {
-        GameModel.GameSession = new GameSession();
-        for (int id = 0; id < 40; id++) GameModel.GameSession.AddLevel(id, id % 4);
-        byte[] expected = SessionFileWriter.Write(GameModel.GameSession);
+        sandbox.Model.GameSession = new GameSession();
+        for (int id = 0; id < 40; id++) sandbox.Model.GameSession.AddLevel(id, id % 4);
+        byte[] expected = SessionFileWriter.Write(sandbox.Model.GameSession);
 
-        GameSession? read = StorageManager.GetGameData();
+        GameSession? read = sandbox.Host.Storage.GetGameData();
 
         Assert.NotNull(read);
-        Assert.Equal(GameModel.GameSession.StarProgression, read.StarProgression);
+        Assert.Equal(sandbox.Model.GameSession.StarProgression, read.StarProgression);
         Assert.Equal(expected, File.ReadAllBytes(sandbox.SavePath));
         Assert.Equal(new[] { StorageManager.SaveFileName }, Directory.GetFiles(sandbox.DataDir).Select(Path.GetFileName));
     }
@@ -35,33 +34,37 @@ public sealed class WriteBehindSaveTests : IDisposable
     [Fact]
     public void A_save_the_worker_cannot_write_warns_once_and_keeps_the_old_file()
     {
-        GameModel.GameSession = new GameSession();
-        GameModel.GameSession.AddLevel(1, 3);
-        StorageManager.WaitForSaves();
+        sandbox.Model.GameSession = new GameSession();
+        sandbox.Model.GameSession.AddLevel(1, 3);
+        sandbox.Host.Storage.WaitForSaves();
         byte[] before = File.ReadAllBytes(sandbox.SavePath);
         Directory.CreateDirectory(sandbox.SavePath + StorageManager.TemporarySuffix);
 
-        GameModel.GameSession.AddLevel(2, 3);
-        GameModel.GameSession.AddLevel(3, 3);
-        StorageManager.WaitForSaves();
+        sandbox.Model.GameSession.AddLevel(2, 3);
+        sandbox.Model.GameSession.AddLevel(3, 3);
+        sandbox.Host.Storage.WaitForSaves();
 
-        Assert.StartsWith("warning: PlayerData could not be saved", Assert.Single(CoreSandbox.Warnings));
+        Assert.StartsWith("warning: PlayerData could not be saved", Assert.Single(sandbox.Warnings));
         Assert.Equal(before, File.ReadAllBytes(sandbox.SavePath));
     }
 
     [Fact]
-    public void Saves_asked_for_in_two_data_directories_each_reach_their_own()
+    public void Saves_of_two_hosts_in_two_data_directories_each_reach_their_own()
     {
-        GameModel.GameSession = new GameSession();
-        GameModel.GameSession.AddLevel(5, 2);
-        string first = sandbox.SavePath;
         string other = Path.Combine(sandbox.DataDir, "other");
-        DataDirectory.Path = other;
+        var second = new GameHost(setup: new HostSetup { DataDirectory = other });
+        second.Storage.WriteBehind = true;
+        var mine = new GameSession();
+        var theirs = new GameSession();
+        sandbox.Model.GameSession = mine;
+        second.GameModel.GameSession = theirs;
 
-        GameModel.GameSession.AddLevel(6, 1);
-        StorageManager.WaitForSaves();
+        mine.AddLevel(5, 2);
+        theirs.AddLevel(6, 1);
+        sandbox.Host.Storage.WaitForSaves();
+        second.Storage.WaitForSaves();
 
-        Assert.True(File.Exists(first));
-        Assert.Equal(SessionFileWriter.Write(GameModel.GameSession), File.ReadAllBytes(Path.Combine(other, StorageManager.SaveFileName)));
+        Assert.Equal(SessionFileWriter.Write(mine), File.ReadAllBytes(sandbox.SavePath));
+        Assert.Equal(SessionFileWriter.Write(theirs), File.ReadAllBytes(Path.Combine(other, StorageManager.SaveFileName)));
     }
 }

@@ -7,7 +7,6 @@ using Zindle.Platform;
 namespace Zindle.Game.Tests.Flight;
 
 /// <summary>The aim as a mouse makes it: where a press counts, where a release counts, taking an aim back, and the restart gesture.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class AimGestureTests : IDisposable
 {
     private static readonly Vec2 Start = new(-20, -10);
@@ -145,7 +144,7 @@ public sealed class AimGestureTests : IDisposable
         TrajectoryPredictor predictor = Predictor;
         Assert.True(predictor.Line!.Enabled);
 
-        SceneSwitcher switcher = TestGame.Switcher;
+        SceneSwitcher switcher = TestGame.Switcher(bench.Host);
         if (way == "restart") switcher.RestartCurrentScene();
         else if (way == "reload") switcher.ReloadScene();
         else switcher.LoadNextLevel();

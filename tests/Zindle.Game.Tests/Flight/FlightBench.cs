@@ -77,15 +77,13 @@ internal sealed class FlightBench : IDisposable
 
     public FlightBench(int seed = 1)
     {
-        ResetClassWideState();
-        ResourceStore.ContentRoot = repoContent.Value;
-        Templates.Forget();
-        Host = new GameHost(seed) { ThrowOnHookError = true };
+        // the tests change templates (a pool size, an animator's transitions): this host reads its own
+        Host = new GameHost(seed, setup: new HostSetup { ContentRoot = repoContent.Value, OwnTemplates = true }) { ThrowOnHookError = true };
         Host.Screen.Width = 1024;
         Host.Screen.Height = 512;
         GameContent.Install(Host);
-        Host.Scenes.Register(BenchScene, () => SceneFileReader.ReadScene("Scenes/" + BenchScene, BenchJson));
-        Host.Scenes.Register(MovingBenchScene, () => SceneFileReader.ReadScene("Scenes/" + MovingBenchScene, MovingBenchJson));
+        Host.Scenes.Register(BenchScene, () => SceneFileReader.ReadScene(Host.Content, "Scenes/" + BenchScene, BenchJson));
+        Host.Scenes.Register(MovingBenchScene, () => SceneFileReader.ReadScene(Host.Content, "Scenes/" + MovingBenchScene, MovingBenchJson));
     }
 
     /// <summary>Loads a level and, unless told otherwise, runs its first frame.</summary>
@@ -135,7 +133,7 @@ internal sealed class FlightBench : IDisposable
     }
 
     public RocketLaunch Launcher => Find<RocketLaunch>(includeInactive: true);
-    public FuelController Fuel => FuelController.instance ?? throw new InvalidOperationException("the level has no fuel tank");
+    public FuelController Fuel => Host.Registry.Find<FuelController>() ?? throw new InvalidOperationException("the level has no fuel tank");
 
     /// <summary>The player body, or null before the launch.</summary>
     public SceneObject? Body => Host.Scene.FindComponents<MovementController>().FirstOrDefault()?.Object;
@@ -147,27 +145,10 @@ internal sealed class FlightBench : IDisposable
 
     public SceneObject[] ActiveSparks() => Host.Scene.FindComponents<SparkDestroy>().Select(s => s.Object).ToArray();
 
-    public static void ResetClassWideState()
-    {
-        TestWorld.ResetClassWideState();
-        GameModel.Reset();
-        SceneSwitcher.Reset();
-        GameController.Reset();
-        FuelController.instance = null;
-        TimerController.instance = null;
-        CameraController.instance = null;
-        FuelDisplayController.instance = null;
-        MistakeAlertController.instance = null;
-        TutorialController.instance = null;
-        TutorialController.ShouldSendInput = false;
-    }
+    /// <summary>The single component of a type that the running scene registered.</summary>
+    public T? Instance<T>() where T : class => Host.Registry.Find<T>();
 
-    public void Dispose()
-    {
-        ResetClassWideState();
-        Templates.Forget();
-        ResourceStore.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
-    }
+    public void Dispose() { }
 
     /// <summary>The repository's content folder: found by walking up from the test's folder to the one holding Zindle.sln.</summary>
     private static string FindRepoContent()

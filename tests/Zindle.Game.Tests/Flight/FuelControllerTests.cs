@@ -5,7 +5,6 @@ using Zindle.Platform;
 namespace Zindle.Game.Tests.Flight;
 
 /// <summary>The tank: full at the start, kept between empty and full, and its listeners told in order.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class FuelControllerTests : IDisposable
 {
     private readonly FlightBench bench = new();
@@ -26,7 +25,7 @@ public sealed class FuelControllerTests : IDisposable
     public void Without_a_loaded_model_the_tank_holds_200_and_starts_full()
     {
         FuelController fuel = FullTank();
-        Assert.Same(fuel, FuelController.instance);
+        Assert.Same(fuel, bench.Host.Registry.Find<FuelController>());
         Assert.Equal(200, fuel.MaxFuel);
         Assert.Equal(200, fuel.GetFuel());
         Assert.Equal(100, fuel.GetFuelPercentage());

@@ -8,7 +8,6 @@ using Zindle.Platform;
 namespace Zindle.Game.Tests.Flight;
 
 /// <summary>The slingshot: touch, drag with the path and mock-ups following, release to launch.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class LaunchTests : IDisposable
 {
     private const float Dt = GameClock.DefaultFixedStep;
@@ -36,8 +35,8 @@ public sealed class LaunchTests : IDisposable
         Assert.Equal(vy, rb.Velocity.Y, 3);
         Assert.Equal(FlightBench.FullTank - fuelBurnt, bench.Fuel.Fuel, 3);
         Assert.False(bench.Launcher.Enabled);
-        Assert.False(GameController.instance!.CanDrawLine);
-        Assert.Same(body.Transform, CameraController.instance!.m_target);
+        Assert.False(bench.Host.Registry.Find<GameController>()!.CanDrawLine);
+        Assert.Same(body.Transform, bench.Host.Registry.Find<CameraController>()!.m_target);
     }
 
     [Fact]
@@ -57,7 +56,7 @@ public sealed class LaunchTests : IDisposable
         Vec2 expected = Start + new Vec2(1.4f, 0) * Dt;
         Assert.Equal(expected.X, rb.Position.X, 4);
         Assert.Equal(expected.Y, rb.Position.Y, 4);
-        Assert.Contains(rb.Object, Zindle.Game.Physics.Gravity.physicalObjects!);
+        Assert.Contains(rb.Object, bench.Host.Registry.Find<Zindle.Game.Physics.Gravity>()!.PhysicalObjects);
     }
 
     [Fact]
@@ -185,9 +184,9 @@ public sealed class LaunchTests : IDisposable
     [Fact]
     public void With_a_loaded_model_the_launch_power_comes_from_the_chosen_upgrade()
     {
-        GameModel.Initialized = true;
-        GameModel.ZindleUpgrades = new ZindleUpgrades { LaunchPowerRatio = { 1, 2 }, FuelPowerLevel = { 6, 9 }, FuelCapacity = { 100, 150 } };
-        GameModel.GameSession = new GameSession { LaunchPowerIndex = 1, FuelPowerIndex = 1, FuelCapacityIndex = 1 };
+        bench.Host.GameModel.Initialized = true;
+        bench.Host.GameModel.ZindleUpgrades = new ZindleUpgrades { LaunchPowerRatio = { 1, 2 }, FuelPowerLevel = { 6, 9 }, FuelCapacity = { 100, 150 } };
+        bench.Host.GameModel.GameSession = new GameSession { LaunchPowerIndex = 1, FuelPowerIndex = 1, FuelCapacityIndex = 1 };
         bench.Load();
         Assert.Equal(150, bench.Fuel.MaxFuel);
         Assert.Equal(150, bench.Fuel.Fuel);
@@ -204,10 +203,11 @@ public sealed class LaunchTests : IDisposable
     [InlineData(-1, 0)]
     public void An_upgrade_level_outside_its_table_uses_the_nearest_level_and_says_so_once(int level, int used)
     {
-        GameModel.Initialized = true;
-        GameModel.ZindleUpgrades = new ZindleUpgrades { LaunchPowerRatio = { 1, 2 }, FuelPowerLevel = { 6, 9 }, FuelCapacity = { 100, 150 } };
-        GameModel.GameSession = new GameSession { LaunchPowerIndex = level, FuelPowerIndex = level, FuelCapacityIndex = level };
-        Log.Clear();
+        GameModel model = bench.Host.GameModel;
+        model.Initialized = true;
+        model.ZindleUpgrades = new ZindleUpgrades { LaunchPowerRatio = { 1, 2 }, FuelPowerLevel = { 6, 9 }, FuelCapacity = { 100, 150 } };
+        model.GameSession = new GameSession { LaunchPowerIndex = level, FuelPowerIndex = level, FuelCapacityIndex = level };
+        bench.Host.Log.Clear();
         bench.Load();
         bench.Load(); // a second level load finds the same level out of range: no second warning
 
@@ -217,7 +217,7 @@ public sealed class LaunchTests : IDisposable
         Assert.Equal(new Vec2(0, 5 * new[] { 1f, 2f }[used]), bench.RequireBody().GetComponent<RigidBody>()!.Velocity);
         Assert.Equal(new[] { 6f, 9f }[used], bench.RequireBody().GetComponent<MovementController>()!.ForceMagnitude);
         Assert.Equal(new[] { "FuelCapacity", "LaunchPowerRatio", "FuelPowerLevel" },
-            Log.Lines.Where(l => l.StartsWith("warning: upgrade level", StringComparison.Ordinal)).Select(l => l.Split(' ')[8]));
+            bench.Host.Log.Lines.Where(l => l.StartsWith("warning: upgrade level", StringComparison.Ordinal)).Select(l => l.Split(' ')[8]));
     }
 
     private static void AssertNear(Vec2 expected, Vec2 actual, float tolerance = 1e-3f) =>

@@ -5,7 +5,6 @@ using Zindle.Platform;
 namespace Zindle.Game.Tests.Flight;
 
 /// <summary>The launcher that circles: the start point moves while the player aims, and stops at the launch.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class MovingLauncherTests : IDisposable
 {
     private const float Dt = GameClock.DefaultFixedStep;

@@ -5,7 +5,6 @@ using Zindle.Platform;
 namespace Zindle.Game.Tests.Flight;
 
 /// <summary>The thrust's sparks: made once with fixed random looks and lifetimes, reused, never made again.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class SparkPoolTests : IDisposable
 {
     private static readonly Vec2 Start = new(-20, -10);
@@ -101,7 +100,7 @@ public sealed class SparkPoolTests : IDisposable
     [Fact]
     public void While_every_spark_flies_the_thrust_goes_on_without_sparks_and_a_returned_one_is_fired_again()
     {
-        Templates.Load("Templates/Flight/Player").GetComponent<MovementController>()!.PropulsionFuelPoolAmount = 3;
+        Templates.Load(bench.Host.Content, "Templates/Flight/Player").GetComponent<MovementController>()!.PropulsionFuelPoolAmount = 3;
         MovementController movement = LaunchAtRest();
         RigidBody body = movement.GetComponent<RigidBody>()!;
         Assert.Equal(3, movement.Sparks.Count);

@@ -7,7 +7,6 @@ using Xunit.Abstractions;
 namespace Zindle.Game.Tests.Flight;
 
 /// <summary>The shipped test level, played from its scene file as a newcomer plays it.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class TestFlightLevelTests : IDisposable
 {
     /// <summary>Touch at the left, pull down and left, let go; half a second later hold a finger below and left of the body.</summary>

@@ -5,7 +5,6 @@ using Zindle.Platform;
 namespace Zindle.Game.Tests.Flight;
 
 /// <summary>After the launch: a held finger pushes the body straight away from it, burns fuel and throws sparks.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class ThrustTests : IDisposable
 {
     private const float Dt = GameClock.DefaultFixedStep;
@@ -151,7 +150,7 @@ public sealed class ThrustTests : IDisposable
     public void The_launch_trigger_stays_set_for_two_seconds_when_nothing_takes_it()
     {
         // a body whose animator has no launch transition keeps the trigger until its reset
-        Templates.Load("Templates/Flight/Player").GetComponent<Animator>()!.Transitions = Array.Empty<AnimatorTransition>();
+        Templates.Load(bench.Host.Content, "Templates/Flight/Player").GetComponent<Animator>()!.Transitions = Array.Empty<AnimatorTransition>();
         LaunchAtRest();
         var animator = bench.RequireBody().GetComponent<Animator>()!;
         Assert.True(animator.IsSet(MovementController.LaunchTrigger));

@@ -8,7 +8,6 @@ using Zindle.Platform;
 namespace Zindle.Game.Tests.Level;
 
 /// <summary>Crashes, the break-up with its fragment pushes, the reload and the level bound.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class DamageTests
 {
     [Fact]
@@ -47,7 +46,7 @@ public sealed class DamageTests
         Assert.Equal(loads, game.Loads);
         game.Run(0.1f);
         Assert.Equal(loads + 1, game.Loads);
-        Assert.Equal(0, GoalController.InstanceCount);
+        Assert.Equal(0, GoalCounters.Of(game.Host).NumberOfInstances);
     }
 
     [Fact]
@@ -149,8 +148,8 @@ public sealed class DamageTests
         SceneObject body = game.Launch(new Vec2(0, 0), new Vec2(8, 0));
         game.Run(1);
 
-        if (sceneHasDialog) Assert.True(MistakeAlertController.instance!.Object.ActiveSelf);
-        Assert.Equal(0, GoalController.InstanceCount);
+        if (sceneHasDialog) Assert.True(game.Host.Registry.Find<MistakeAlertController>()!.Object.ActiveSelf);
+        Assert.Equal(0, GoalCounters.Of(game.Host).NumberOfInstances);
         Assert.True(body.GetComponent<ShipDamage>()!.CanExplode);
         Assert.True(body.ActiveSelf);
         Assert.True(body.GetComponent<ShipDamage>()!.GraphicsObject!.ActiveSelf);
@@ -166,7 +165,7 @@ public sealed class DamageTests
         game.Run(1);
 
         Assert.False(rock.ActiveSelf);
-        Assert.False(MistakeAlertController.instance!.Object.ActiveSelf);
+        Assert.False(game.Host.Registry.Find<MistakeAlertController>()!.Object.ActiveSelf);
     }
 
     private static SceneObject Bound(float x, float y) =>

@@ -7,7 +7,6 @@ using Zindle.Platform;
 namespace Zindle.Game.Tests.Level;
 
 /// <summary>Flying the player body through goals: counting, completion, stars, unlocking and the dialog.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class GoalTests
 {
     private static int NextLevel => LevelSandbox.LevelId + 1;
@@ -22,28 +21,28 @@ public sealed class GoalTests
         SceneObject body = game.Launch(new Vec2(0, 0), new Vec2(10, 0));
 
         game.Run(0.5f);
-        Assert.Contains("info: NumberOfTriggers = 1", Log.Lines);
+        Assert.Contains("info: NumberOfTriggers = 1", game.Host.Log.Lines);
         Assert.Equal(GoalController.AchievedTrigger, first.GetComponent<Animator>()!.CurrentState);
         Assert.True(second.GetComponent<GoalController>()!.CanTriggerGoal);
-        Assert.False(LevelSandbox.Session.StarProgression.ContainsKey(NextLevel));
+        Assert.False(game.Session.StarProgression.ContainsKey(NextLevel));
 
-        game.RunUntil(() => !LevelSandbox.Fuel.ShouldConsume);
-        Assert.Contains("info: NumberOfTriggers = 2", Log.Lines);
+        game.RunUntil(() => !game.Fuel.ShouldConsume);
+        Assert.Contains("info: NumberOfTriggers = 2", game.Host.Log.Lines);
         Assert.Equal("Success", body.GetComponent<Animator>()!.CurrentState);
-        Assert.False(LevelSandbox.Timer.CanCount);
-        Assert.False(LevelSandbox.Fuel.ShouldConsume);
-        Assert.True(LevelSandbox.Session.StarProgression[LevelSandbox.LevelId] >= 1);
-        Assert.Equal(0, LevelSandbox.Session.StarProgression[NextLevel]);
-        Assert.Equal(0, GoalController.InstanceCount);
+        Assert.False(game.Timer.CanCount);
+        Assert.False(game.Fuel.ShouldConsume);
+        Assert.True(game.Session.StarProgression[LevelSandbox.LevelId] >= 1);
+        Assert.Equal(0, game.Session.StarProgression[NextLevel]);
+        Assert.Equal(0, GoalCounters.Of(game.Host).NumberOfInstances);
 
         game.Run(1.55f);
-        Assert.False(SuccessAlertController.instance!.Object.ActiveSelf);
+        Assert.False(game.Host.Registry.Find<SuccessAlertController>()!.Object.ActiveSelf);
         game.Run(0.1f);
-        Assert.True(SuccessAlertController.instance!.Object.ActiveSelf);
+        Assert.True(game.Host.Registry.Find<SuccessAlertController>()!.Object.ActiveSelf);
         Assert.Equal(0f, game.Host.Time.TimeScale);
 
-        GameSession saved = StorageManager.ReadSessionData();
-        Assert.Equal(LevelSandbox.Session.StarProgression[LevelSandbox.LevelId], saved.StarProgression[LevelSandbox.LevelId]);
+        GameSession saved = game.Host.Storage.ReadSessionData();
+        Assert.Equal(game.Session.StarProgression[LevelSandbox.LevelId], saved.StarProgression[LevelSandbox.LevelId]);
         Assert.Equal(0, saved.StarProgression[NextLevel]);
     }
 
@@ -59,9 +58,9 @@ public sealed class GoalTests
         body.GetComponent<RigidBody>()!.Velocity = new Vec2(-10, 0);
         game.Run(0.6f);
 
-        Assert.Equal(1, GoalController.TriggerCount);
-        Assert.Single(Log.Lines, l => l.Contains("NumberOfTriggers = "));
-        Assert.True(LevelSandbox.Fuel.ShouldConsume);
+        Assert.Equal(1, GoalCounters.Of(game.Host).NumberOfTriggers);
+        Assert.Single(game.Host.Log.Lines, l => l.Contains("NumberOfTriggers = "));
+        Assert.True(game.Fuel.ShouldConsume);
     }
 
     [Fact]
@@ -75,7 +74,7 @@ public sealed class GoalTests
         game.Run(1);
 
         Assert.True(goal.GetComponent<GoalController>()!.CanTriggerGoal);
-        Assert.Equal(0, GoalController.TriggerCount);
+        Assert.Equal(0, GoalCounters.Of(game.Host).NumberOfTriggers);
     }
 
     [Fact]
@@ -87,12 +86,12 @@ public sealed class GoalTests
         game.Place("Goal", 40, 40);
         SceneObject body = game.Launch(Approach(40), Heading(40) * 8);
         game.Run(1);
-        Assert.Equal(0, GoalController.TriggerCount);
+        Assert.Equal(0, GoalCounters.Of(game.Host).NumberOfTriggers);
 
         body.GetComponent<RigidBody>()!.Teleport(Approach(10));
         body.GetComponent<RigidBody>()!.Velocity = Heading(10) * 8;
         game.Run(1);
-        Assert.Equal(1, GoalController.TriggerCount);
+        Assert.Equal(1, GoalCounters.Of(game.Host).NumberOfTriggers);
     }
 
     [Theory]
@@ -125,36 +124,36 @@ public sealed class GoalTests
     public void Stars_follow_the_fuel_left_and_then_the_time(float fuel, float tank, float seconds, int fuelNeeded, int secondsAllowed, int stars)
     {
         using var game = new LevelSandbox();
-        LevelData figures = GameModel.GetLevelDataForId(LevelSandbox.LevelId)!;
+        LevelData figures = game.Model.GetLevelDataForId(LevelSandbox.LevelId)!;
         figures.FuelRequirement = fuelNeeded;
         figures.TimeRequirement = secondsAllowed;
         game.Load();
         game.Place("Goal", 3, 0);
-        LevelSandbox.Fuel.AddFuel((fuel) - LevelSandbox.Fuel.Fuel);
-        LevelSandbox.Fuel.MaxFuel = tank;
+        game.Fuel.AddFuel((fuel) - game.Fuel.Fuel);
+        game.Fuel.MaxFuel = tank;
         game.Launch(new Vec2(0, 0), new Vec2(10, 0));
-        LevelSandbox.Timer.StopTimer();
-        LevelSandbox.Timer.TimeSinceStart = seconds;
+        game.Timer.StopTimer();
+        game.Timer.TimeSinceStart = seconds;
         game.Run(0.5f);
 
-        Assert.Equal(stars, LevelSandbox.Session.StarProgression[LevelSandbox.LevelId]);
-        Assert.Equal(stars, StorageManager.ReadSessionData().StarProgression[LevelSandbox.LevelId]);
+        Assert.Equal(stars, game.Session.StarProgression[LevelSandbox.LevelId]);
+        Assert.Equal(stars, game.Host.Storage.ReadSessionData().StarProgression[LevelSandbox.LevelId]);
     }
 
     [Fact]
     public void A_replay_that_scores_lower_keeps_the_record_and_the_next_level_keeps_its_stars()
     {
         using var game = new LevelSandbox();
-        LevelSandbox.Session.AddLevel(LevelSandbox.LevelId, 3);
-        LevelSandbox.Session.AddLevel(NextLevel, 2);
+        game.Session.AddLevel(LevelSandbox.LevelId, 3);
+        game.Session.AddLevel(NextLevel, 2);
         game.Load();
         game.Place("Goal", 3, 0);
-        LevelSandbox.Fuel.AddFuel((1) - LevelSandbox.Fuel.Fuel);
+        game.Fuel.AddFuel((1) - game.Fuel.Fuel);
         game.Launch(new Vec2(0, 0), new Vec2(10, 0));
         game.Run(0.5f);
 
-        Assert.Equal(3, StorageManager.ReadSessionData().StarProgression[LevelSandbox.LevelId]);
-        Assert.Equal(2, StorageManager.ReadSessionData().StarProgression[NextLevel]);
+        Assert.Equal(3, game.Host.Storage.ReadSessionData().StarProgression[LevelSandbox.LevelId]);
+        Assert.Equal(2, game.Host.Storage.ReadSessionData().StarProgression[NextLevel]);
     }
 
     [Fact]
@@ -163,11 +162,11 @@ public sealed class GoalTests
         using var game = new LevelSandbox();
         game.Load();
         game.Place("Goal", 3, 0);
-        LevelSandbox.Fuel.AddFuel((0) - LevelSandbox.Fuel.Fuel);
+        game.Fuel.AddFuel((0) - game.Fuel.Fuel);
         game.Launch(new Vec2(0, 0), new Vec2(10, 0));
         game.Run(0.5f);
 
-        GameSession saved = StorageManager.ReadSessionData();
+        GameSession saved = game.Host.Storage.ReadSessionData();
         Assert.Equal(1, saved.StarProgression[LevelSandbox.LevelId]);
         Assert.Equal(0, saved.StarProgression[NextLevel]);
     }
@@ -181,16 +180,16 @@ public sealed class GoalTests
         game.Launch(new Vec2(0, 0), new Vec2(10, 0));
         game.Run(2.2f);
 
-        Assert.True(SuccessAlertController.instance!.Object.ActiveSelf);
+        Assert.True(game.Host.Registry.Find<SuccessAlertController>()!.Object.ActiveSelf);
         Assert.Equal(0, goal.GetComponent<AudioSource>()!.PlayCount);
-        Assert.False(File.Exists(StorageManager.GetFullPath()));
+        Assert.False(File.Exists(game.Host.Storage.GetFullPath()));
     }
 
     [Fact]
     public void The_goal_sound_plays_only_when_the_player_wants_sound()
     {
         using var game = new LevelSandbox();
-        LevelSandbox.Session.PlaySound = false;
+        game.Session.PlaySound = false;
         game.Load();
         SceneObject quiet = game.Place("Goal", 3, 0);
         game.Place("Goal", 30, 30);
@@ -198,7 +197,7 @@ public sealed class GoalTests
         game.Run(0.5f);
         Assert.Equal(0, quiet.GetComponent<AudioSource>()!.PlayCount);
 
-        LevelSandbox.Session.PlaySound = true;
+        game.Session.PlaySound = true;
         SceneObject loud = game.Place("Goal", body.Transform.Position.X + 2, 0);
         game.Run(0.5f);
         Assert.Equal(1, loud.GetComponent<AudioSource>()!.PlayCount);
@@ -212,8 +211,8 @@ public sealed class GoalTests
         game.Place("Goal", 3, 0);
         game.Launch(new Vec2(0, 0), new Vec2(10, 0));
         game.Run(2.2f);
-        Assert.True(RateDialogController.instance!.Object.ActiveSelf);
-        Assert.True(StorageManager.ReadSessionData().RateShown);
+        Assert.True(game.Host.Registry.Find<RateDialogController>()!.Object.ActiveSelf);
+        Assert.True(game.Host.Storage.ReadSessionData().RateShown);
 
         game.Host.Time.TimeScale = 1;
         game.Host.Scenes.LoadNow(LevelSandbox.LevelName);
@@ -221,8 +220,8 @@ public sealed class GoalTests
         game.Place("Goal", 3, 0);
         game.Launch(new Vec2(0, 0), new Vec2(10, 0));
         game.Run(2.2f);
-        Assert.True(SuccessAlertController.instance!.Object.ActiveSelf);
-        Assert.False(RateDialogController.instance!.Object.ActiveSelf);
+        Assert.True(game.Host.Registry.Find<SuccessAlertController>()!.Object.ActiveSelf);
+        Assert.False(game.Host.Registry.Find<RateDialogController>()!.Object.ActiveSelf);
     }
 
     [Fact]
@@ -233,16 +232,16 @@ public sealed class GoalTests
         game.Place("Goal", 3, 0);
         game.Launch(new Vec2(0, 0), new Vec2(10, 0));
         game.Run(2.2f);
-        Assert.True(SuccessAlertController.instance!.Object.ActiveSelf);
-        Assert.False(RateDialogController.instance!.Object.ActiveSelf);
-        Assert.False(StorageManager.ReadSessionData().RateShown);
+        Assert.True(game.Host.Registry.Find<SuccessAlertController>()!.Object.ActiveSelf);
+        Assert.False(game.Host.Registry.Find<RateDialogController>()!.Object.ActiveSelf);
+        Assert.False(game.Host.Storage.ReadSessionData().RateShown);
     }
 
     [Fact]
     public void Labels_hide_with_the_minimal_setting()
     {
         using var game = new LevelSandbox();
-        LevelSandbox.Session.IsMinimal = true;
+        game.Session.IsMinimal = true;
         game.Load();
         SceneObject[] objects = { game.Place("Goal", 3, 0), game.Place("Mine", 6, 0), game.Place("Booster", 9, 0), game.Place("FuelPickup", 12, 0) };
         game.Run(0.05f);
@@ -259,10 +258,10 @@ public sealed class GoalTests
         game.Place("Goal", 30, 30);
         game.Launch(new Vec2(0, 0), new Vec2(10, 0));
         game.Run(0.5f);
-        Assert.Equal((2, 1), (GoalController.InstanceCount, GoalController.TriggerCount));
+        Assert.Equal((2, 1), (GoalCounters.Of(game.Host).NumberOfInstances, GoalCounters.Of(game.Host).NumberOfTriggers));
 
-        SceneSwitcher.GetInstance()!.RestartCurrentScene();
-        Assert.Equal((0, 0), (GoalController.InstanceCount, GoalController.TriggerCount));
+        SceneSwitcher.GetInstance(game.Host)!.RestartCurrentScene();
+        Assert.Equal((0, 0), (GoalCounters.Of(game.Host).NumberOfInstances, GoalCounters.Of(game.Host).NumberOfTriggers));
     }
 
     private static Vec2 Heading(double degrees)

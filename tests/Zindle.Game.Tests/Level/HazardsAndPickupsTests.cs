@@ -5,7 +5,6 @@ using Zindle.Platform;
 namespace Zindle.Game.Tests.Level;
 
 /// <summary>Mines, boosters and fuel pick-ups act on the player body alone; the sun throws bursts on the wall clock.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class HazardsAndPickupsTests
 {
     [Theory]
@@ -17,7 +16,7 @@ public sealed class HazardsAndPickupsTests
         using var game = new LevelSandbox();
         game.Load();
         SceneObject target = game.Place(template, 3, 0);
-        LevelSandbox.Fuel.AddFuel((50) - LevelSandbox.Fuel.Fuel);
+        game.Fuel.AddFuel((50) - game.Fuel.Fuel);
         SceneObject fragment = game.Add(LevelSandbox.At(new SceneObject("Fragment") { Tag = "Physical" }
             .With(new RigidBody { Velocity = new Vec2(6, 0) }, new CircleCollider { Radius = 0.1f }), 0, 0));
         SceneObject planetoid = game.Add(LevelSandbox.At(new SceneObject("Planetoid") { Tag = "Planetoid" }
@@ -26,7 +25,7 @@ public sealed class HazardsAndPickupsTests
 
         Assert.Equal(new Vec2(6, 0), fragment.GetComponent<RigidBody>()!.Velocity);
         Assert.Equal(new Vec2(6, 0), planetoid.GetComponent<RigidBody>()!.Velocity);
-        Assert.Equal(50, LevelSandbox.Fuel.Fuel);
+        Assert.Equal(50, game.Fuel.Fuel);
         Assert.True(target.ActiveSelf);
         Assert.Equal(0, target.GetComponent<AudioSource>()!.PlayCount);
     }
@@ -81,11 +80,11 @@ public sealed class HazardsAndPickupsTests
         using var game = new LevelSandbox();
         game.Load();
         SceneObject pickup = game.Place("FuelPickup", 2, 0);
-        LevelSandbox.Fuel.AddFuel((fuel) - LevelSandbox.Fuel.Fuel);
+        game.Fuel.AddFuel((fuel) - game.Fuel.Fuel);
         game.Launch(new Vec2(0, 0), new Vec2(8, 0));
         game.Run(0.5f);
 
-        Assert.Equal(after, LevelSandbox.Fuel.Fuel);
+        Assert.Equal(after, game.Fuel.Fuel);
         Assert.Equal(FuelPowerUp.DestroyTrigger, pickup.GetComponent<Animator>()!.CurrentState);
         game.Run(1.25f);
         Assert.False(pickup.ActiveSelf);

@@ -25,20 +25,15 @@ internal sealed class LevelSandbox : IDisposable
 
     public LevelSandbox(bool initialized = true, bool withDialogs = true)
     {
-        Log.ToConsole = false;
-        Log.Clear();
         dataDir = Path.Combine(Path.GetTempPath(), "zindle-level-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
-        DataDirectory.Path = dataDir;
-        ResourceStore.ContentRoot = ShippedContent;
-        ResetClassWideState();
-        Host = new GameHost(seed: 7, wallClock: () => WallClock) { ThrowOnHookError = true };
+        Host = new GameHost(seed: 7, wallClock: () => WallClock, new HostSetup { ContentRoot = ShippedContent, DataDirectory = dataDir }) { ThrowOnHookError = true };
         ComponentTypes.Register(typeof(GoalController).Assembly);
         SceneFiles.Install(Host);
         WithDialogs = withDialogs;
         Host.Scenes.Register(LevelName, BuildLevel);
         Host.Scenes.Loaded += (_, _) => Loads++;
-        if (initialized) GameModel.Initialize();
+        if (initialized) Host.GameModel.Initialize();
     }
 
     public GameHost Host { get; }
@@ -53,9 +48,11 @@ internal sealed class LevelSandbox : IDisposable
 
     public SceneObject? Camera { get; private set; }
 
-    public static FuelController Fuel => FuelController.instance!;
-    public static TimerController Timer => TimerController.instance!;
-    public static GameSession Session => GameModel.GameSession!;
+    public FuelController Fuel => Host.Registry.Find<FuelController>()!;
+    public TimerController Timer => Host.Registry.Find<TimerController>()!;
+    public GameSession Session => Host.GameModel.GameSession!;
+    public GameModel Model => Host.GameModel;
+    public Log Log => Host.Log;
 
     /// <summary>Loads the level with the given objects; the builder runs again at every reload.</summary>
     public void Load(Func<IEnumerable<SceneObject>> objects)
@@ -69,7 +66,7 @@ internal sealed class LevelSandbox : IDisposable
 
     /// <summary>Places a copy of a shipped template in the running level.</summary>
     public SceneObject Place(string template, float x = 0, float y = 0, float rotation = 0) =>
-        Host.Instantiate(Templates.Load("Templates/Level/" + template), new Vec3(x, y, 0), rotation);
+        Host.Instantiate(Templates.Load(Host.Content, "Templates/Level/" + template), new Vec3(x, y, 0), rotation);
 
     /// <summary>Puts a live copy of an object built in code into the running level.</summary>
     public SceneObject Add(SceneObject o) => Host.Instantiate(o);
@@ -77,12 +74,12 @@ internal sealed class LevelSandbox : IDisposable
     /// <summary>Creates the player body at a point with a velocity, as the launch does: timer started, camera on the body.</summary>
     public SceneObject Launch(Vec2 at, Vec2 velocity)
     {
-        SceneObject body = Host.Instantiate(Templates.Load("Templates/Level/ZindleBody"), at);
+        SceneObject body = Host.Instantiate(Templates.Load(Host.Content, "Templates/Level/ZindleBody"), at);
         body.AddComponent(new MovementController());
         body.AddComponent(new ComputeTrajectory());
         body.GetComponent<RigidBody>()!.Velocity = velocity;
-        TimerController.instance?.StartTimer();
-        if (CameraController.instance != null) CameraController.instance.m_target = body.Transform;
+        Host.Registry.Find<TimerController>()?.StartTimer();
+        if (Host.Registry.Find<CameraController>() is { } camera) camera.m_target = body.Transform;
         return body;
     }
 
@@ -134,27 +131,9 @@ internal sealed class LevelSandbox : IDisposable
         return roots;
     }
 
-    public static void ResetClassWideState()
-    {
-        GameModel.Reset();
-        EntryPoint.Reset();
-        SceneSwitcher.Reset();
-        GameController.Reset();
-        GoalController.ResetClassWide();
-        TestWorld.ResetClassWideState();
-        TimerController.instance = null;
-        ArrowPointerController.instance = null;
-        CameraController.instance = null;
-        FuelController.instance = null;
-        SuccessAlertController.instance = null;
-        MistakeAlertController.instance = null;
-        RateDialogController.instance = null;
-    }
-
     public void Dispose()
     {
-        ResetClassWideState();
-        Log.Clear();
+        Host.Storage.WaitForSaves();
         try { Directory.Delete(dataDir, recursive: true); }
         catch (IOException) { /* a leftover temp folder harms nothing */ }
     }

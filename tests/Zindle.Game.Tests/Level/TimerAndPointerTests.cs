@@ -5,7 +5,6 @@ using Zindle.Platform;
 namespace Zindle.Game.Tests.Level;
 
 /// <summary>The level timer's count and text, and the goal pointer's periodic choice of target.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class TimerAndPointerTests
 {
     [Theory]
@@ -25,10 +24,10 @@ public sealed class TimerAndPointerTests
         game.Load();
         game.Place("Goal", 50, 50);
         game.Run(1);
-        UiText text = LevelSandbox.Timer.Text!;
+        UiText text = game.Timer.Text!;
         Assert.False(text.Enabled);
         Assert.Equal("", text.Text);
-        Assert.Equal(0f, LevelSandbox.Timer.TimeSinceStart);
+        Assert.Equal(0f, game.Timer.TimeSinceStart);
 
         game.Launch(new Vec2(0, 0), new Vec2(0, 0));
         game.Run(0.1f);
@@ -40,7 +39,7 @@ public sealed class TimerAndPointerTests
         game.Host.Time.TimeScale = 0;
         game.Run(1);
         Assert.Equal("0.2", text.Text);
-        Assert.Equal(0.2f, LevelSandbox.Timer.TimeSinceStart, 3);
+        Assert.Equal(0.2f, game.Timer.TimeSinceStart, 3);
         game.Host.Time.TimeScale = 1;
         game.Run(1);
         Assert.Equal("1.2", text.Text);
@@ -71,7 +70,7 @@ public sealed class TimerAndPointerTests
         SceneObject near = game.Place("Goal", 10, 0);
         SceneObject far = game.Place("Goal", 0, -12);
         SceneObject body = game.Launch(new Vec2(0, 0), new Vec2(0, 0));
-        CameraController.instance!.m_target = null;
+        game.Host.Registry.Find<CameraController>()!.m_target = null;
         ArrowPointerController pointer = body.GetComponent<ArrowPointerController>()!;
 
         game.Host.Tick(0);
@@ -100,13 +99,13 @@ public sealed class TimerAndPointerTests
         game.Camera!.Transform.LocalPosition = new Vec3(1000, 1000, -10);
         game.Place("Goal", 20, 0);
         SceneObject body = game.Launch(new Vec2(0, 0), new Vec2(0, 0));
-        CameraController.instance!.m_target = null;
+        game.Host.Registry.Find<CameraController>()!.m_target = null;
         ArrowPointerController pointer = body.GetComponent<ArrowPointerController>()!;
         game.Run(1.1f);
         Assert.True(pointer.IsArrowShown);
 
         body.GetComponent<RigidBody>()!.Velocity = new Vec2(20, 0);
-        game.RunUntil(() => !LevelSandbox.Fuel.ShouldConsume);
+        game.RunUntil(() => !game.Fuel.ShouldConsume);
         Vec3 frozen = pointer.RotatingArrow!.Position;
         game.Run(1.2f);
         Assert.False(pointer.IsArrowShown);

@@ -6,7 +6,6 @@ using Zindle.Platform;
 namespace Zindle.Game.Tests.Level;
 
 /// <summary>The trail's look under drag, the camera's follow, the background's drift and short-lived objects.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class VisualsTests
 {
     [Theory]
@@ -41,7 +40,7 @@ public sealed class VisualsTests
         game.Place("Goal", 50, 50);
         game.Run(1);
         Assert.Equal(new Vec3(0, 0, -10), game.Camera!.Transform.Position);
-        Assert.True(DragController.InitOnce);
+        Assert.True(DragController.PlanetsOf(game.Host).InitOnce);
 
         SceneObject body = game.Launch(new Vec2(0, 0), new Vec2(5, 0));
         game.Run(0.5f);
@@ -58,7 +57,7 @@ public sealed class VisualsTests
     {
         using var game = new LevelSandbox();
         game.Load();
-        SceneObject background = game.Host.Instantiate(Templates.Load("Templates/Level/Background"));
+        SceneObject background = game.Host.Instantiate(Templates.Load(game.Host.Content, "Templates/Level/Background"));
         background.Transform.SetParent(game.Camera!.Transform, keepWorldPlacement: false);
         SceneObject layer = background.Transform.Find("Stars Mid")!.Object;
         game.Run(0.1f);

@@ -12,7 +12,6 @@ namespace Zindle.Game.Tests.Performance;
 /// predictor's report once cost over a kilobyte a frame; a few bytes a frame remain (a short
 /// string every other frame, not yet found), hence the small allowance.
 /// </summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class FrameAllocationTests : IDisposable
 {
     private readonly FlightBench bench = new();

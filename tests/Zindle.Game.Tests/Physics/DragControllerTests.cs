@@ -3,7 +3,6 @@ using Zindle.Platform;
 
 namespace Zindle.Game.Tests.Physics;
 
-[Collection(PhysicsWorldCollection.Name)]
 public sealed class DragControllerTests
 {
     [Fact]
@@ -50,9 +49,9 @@ public sealed class DragControllerTests
         world.Planet(0, 0, mass: 1, radius: 5, atmosphere: 5);
         RigidBody body = world.Body(6, 0, withDrag: true);
         world.Load();
-        Assert.False(DragController.InitOnce);
+        Assert.False(DragController.PlanetsOf(world.Host).InitOnce);
 
-        DragController.InitOnce = true;
+        DragController.PlanetsOf(world.Host).InitOnce = true;
         world.Steps(3);
 
         Assert.Equal(0, body.LinearDrag);
@@ -69,13 +68,13 @@ public sealed class DragControllerTests
         world.Body(7, 0, withDrag: true);
         world.Load();
 
-        Assert.Equal(2, DragController.PlanetsInfoCount);
-        Assert.Equal(new[] { "info: InitPlanetInfoList", "info: InitPlanetInfoList: PlanetsInfo==null" }, Log.Lines.Where(l => l.Contains("InitPlanetInfoList")));
+        Assert.Equal(2, DragController.PlanetsOf(world.Host).PlanetsInfoCount);
+        Assert.Equal(new[] { "info: InitPlanetInfoList", "info: InitPlanetInfoList: PlanetsInfo==null" }, world.Host.Log.Lines.Where(l => l.Contains("InitPlanetInfoList")));
 
-        DragController.InitOnce = true;
-        DragController.Planets = Array.Empty<SceneObject>();
-        DragController.InitPlanetInfoList();
-        Assert.Contains("info: InitPlanetInfoList: PlanetsInfo.Clear();", Log.Lines);
-        Assert.Equal(0, DragController.PlanetsInfoCount);
+        DragController.PlanetsOf(world.Host).InitOnce = true;
+        DragController.PlanetsOf(world.Host).Planets = Array.Empty<SceneObject>();
+        DragController.PlanetsOf(world.Host).InitPlanetInfoList(world.Host.Log);
+        Assert.Contains("info: InitPlanetInfoList: PlanetsInfo.Clear();", world.Host.Log.Lines);
+        Assert.Equal(0, DragController.PlanetsOf(world.Host).PlanetsInfoCount);
     }
 }

@@ -3,7 +3,6 @@ using Zindle.Platform;
 
 namespace Zindle.Game.Tests.Physics;
 
-[Collection(PhysicsWorldCollection.Name)]
 public sealed class GravityTests
 {
     private const float G = 50000;
@@ -97,7 +96,7 @@ public sealed class GravityTests
         world.Steps(1);
         Assert.Equal(Vec2.Zero, body.Velocity);
 
-        Gravity.instance!.UpdatePhysicalObjects();
+        world.Host.Registry.Find<Gravity>()!.UpdatePhysicalObjects();
         Assert.Equal(1, gravity.PhysicalObjectsCount);
         world.Steps(1);
         Vec2 pulled = body.Velocity;
@@ -119,11 +118,11 @@ public sealed class GravityTests
         world.Body(10, 10);
         world.Load();
 
-        Assert.Same(gravity, Gravity.instance);
+        Assert.Same(gravity, world.Host.Registry.Find<Gravity>());
         Assert.Equal((2, 1, 1), (gravity.PlanetCount, gravity.PlanetoidCount, gravity.PhysicalObjectsCount));
-        Assert.Equal(2, Gravity.Planets.Length);
-        Assert.Single(Gravity.Planetoids);
-        Assert.Single(Gravity.physicalObjects!);
+        Assert.Equal(2, world.Host.Registry.Find<Gravity>()!.CollectedPlanets.Count);
+        Assert.Single(world.Host.Registry.Find<Gravity>()!.CollectedPlanetoids);
+        Assert.Single(world.Host.Registry.Find<Gravity>()!.PhysicalObjects);
     }
 
     [Fact]

@@ -4,7 +4,6 @@ using Zindle.Platform;
 
 namespace Zindle.Game.Tests.Physics;
 
-[Collection(PhysicsWorldCollection.Name)]
 public sealed class MassControllerTests
 {
     /// <summary>A body with a mass controller and the level's fuel tank, a tank of 100 filled to <paramref name="fuel"/>.</summary>
@@ -27,9 +26,9 @@ public sealed class MassControllerTests
     [InlineData(0f, 2f, 0.2f)]
     public void Mass_and_scale_follow_the_fuel_between_full_and_empty_tank(float fuel, float expectedMass, float expectedScale)
     {
-        var (_, body, mass, _) = Zindle(fuel);
+        var (world, body, mass, _) = Zindle(fuel);
 
-        Assert.Same(mass, MassController.Instance);
+        Assert.Same(mass, world.Host.Registry.Find<MassController>());
         Assert.Equal((8f, 2f), (mass.MaxMass, mass.MinMass));
         Assert.Equal(expectedMass, body.Mass, 1e-5f);
         Assert.Equal(expectedMass, mass.GetCurrentMass(), 1e-5f);

@@ -1,9 +1,9 @@
+using Zindle.Game.Core;
 using Zindle.Game.Physics;
 using Zindle.Platform;
 
 namespace Zindle.Game.Tests.Physics;
 
-[Collection(PhysicsWorldCollection.Name)]
 public sealed class PlanetInfoTests
 {
     [Fact]
@@ -43,7 +43,7 @@ public sealed class PlanetInfoTests
     public void Planet_labels_show_exactly_when_the_minimal_setting_is_off(bool minimal, bool negative, bool shown)
     {
         var world = new TestWorld();
-        Zindle.Game.Core.GameModel.GameSession = new Zindle.Game.Core.GameSession { IsMinimal = minimal };
+        world.Host.GameModel.GameSession = new Zindle.Game.Core.GameSession { IsMinimal = minimal };
         PlanetInfo planet = world.Planet(0, 0, 1, 1, negative: negative);
         var label = new SceneObject("Label");
         label.Transform.SetParent(planet.Transform);

@@ -3,7 +3,6 @@ using Zindle.Platform;
 
 namespace Zindle.Game.Tests.Physics;
 
-[Collection(PhysicsWorldCollection.Name)]
 public sealed class StartingForceSpritesAndBoundsTests
 {
     [Theory]

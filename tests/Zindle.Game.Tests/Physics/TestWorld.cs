@@ -6,8 +6,7 @@ namespace Zindle.Game.Tests.Physics;
 
 /// <summary>
 /// A small level built in code: planets, planetoids and bodies placed by the test, loaded into a
-/// headless host. Creating one puts every class-wide list of the physics world back to its
-/// state at program start.
+/// headless host of its own.
 /// </summary>
 internal sealed class TestWorld
 {
@@ -16,30 +15,7 @@ internal sealed class TestWorld
     public readonly GameHost Host;
     public readonly List<SceneObject> Roots = new();
 
-    public TestWorld(int seed = 1)
-    {
-        ResetClassWideState();
-        Host = new GameHost(seed) { ThrowOnHookError = true };
-    }
-
-    public static void ResetClassWideState()
-    {
-        Log.ToConsole = false;
-        Log.Clear();
-        Gravity.Planets = Array.Empty<SceneObject>();
-        Gravity.Planetoids = Array.Empty<SceneObject>();
-        Gravity.physicalObjects = null;
-        Gravity.instance = null;
-        DragController.Planets = Array.Empty<SceneObject>();
-        DragController.PlanetsInfo = null;
-        DragController.PlanetsInfoCount = 0;
-        DragController.InitOnce = true;
-        MassController.Instance = null;
-        TrajectoryPredictor.instance = null;
-        Zindle.Game.Flight.FuelController.instance = null;
-        Zindle.Game.Core.GameModel.Reset();
-        TrajectoryLinks.Reset();
-    }
+    public TestWorld(int seed = 1) => Host = new GameHost(seed) { ThrowOnHookError = true };
 
     public T Add<T>(T root) where T : class
     {

@@ -10,7 +10,6 @@ namespace Zindle.Game.Tests.Reliability;
 /// the start with a message that names the file and what is wrong, before anything runs or is
 /// saved, as a bad scene file does.
 /// </summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class ContentStartTests : IDisposable
 {
     private static readonly string ShippedJsons = Path.Combine(AppContext.BaseDirectory, "content", "Jsons");
@@ -53,10 +52,10 @@ public sealed class ContentStartTests : IDisposable
         byte[] save = "an earlier save"u8.ToArray();
         File.WriteAllBytes(sandbox.SavePath, save);
 
-        var error = Assert.Throws<SceneLoadException>(() => Boot.Start(TestGame.NewHost()));
+        var error = Assert.Throws<SceneLoadException>(() => Boot.Start(TestGame.NewHost(sandbox)));
 
         Assert.StartsWith(message, error.Message);
-        Assert.False(GameModel.Initialized, what);
+        Assert.False(sandbox.Model.Initialized, what);
         Assert.Equal(save, File.ReadAllBytes(sandbox.SavePath)); // nothing ran, nothing was saved over
     }
 
@@ -64,9 +63,7 @@ public sealed class ContentStartTests : IDisposable
     public void A_missing_content_folder_is_named_as_such()
     {
         string missing = Path.Combine(sandbox.DataDir, "no-content-here");
-        ResourceStore.ContentRoot = missing;
-
-        var error = Assert.Throws<SceneLoadException>(() => Boot.Start(new GameHost()));
+        var error = Assert.Throws<SceneLoadException>(() => Boot.Start(new GameHost(setup: new HostSetup { ContentRoot = missing })));
 
         Assert.Equal($"the content folder {missing} is missing", error.Message);
     }

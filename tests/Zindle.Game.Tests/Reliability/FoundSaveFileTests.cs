@@ -8,7 +8,6 @@ namespace Zindle.Game.Tests.Reliability;
 /// Save files that once broke the start-up read, kept in Fixtures/ as the fuzzing found them.
 /// Each must now give the warning and a fresh record, in good time.
 /// </summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class FoundSaveFileTests : IDisposable
 {
     private static readonly string FixtureFolder = Path.Combine(AppContext.BaseDirectory, "Reliability", "Fixtures");
@@ -29,16 +28,16 @@ public sealed class FoundSaveFileTests : IDisposable
     public void A_file_that_once_broke_start_up_gives_the_warning_and_a_fresh_record(string fixture)
     {
         File.Copy(Path.Combine(FixtureFolder, fixture), sandbox.SavePath);
-        StorageManager.GetGameData(); // compiles the decoder, so the measured read is the read alone
+        sandbox.Host.Storage.GetGameData(); // compiles the decoder, so the measured read is the read alone
         File.Copy(Path.Combine(FixtureFolder, fixture), sandbox.SavePath, overwrite: true);
-        Zindle.Platform.Log.Clear();
+        sandbox.Log.Clear();
 
         var clock = Stopwatch.StartNew();
-        GameSession? read = StorageManager.GetGameData();
+        GameSession? read = sandbox.Host.Storage.GetGameData();
         clock.Stop();
 
         Assert.NotNull(read);
-        Assert.StartsWith("warning: PlayerData not valid: ", Assert.Single(CoreSandbox.Warnings));
+        Assert.StartsWith("warning: PlayerData not valid: ", Assert.Single(sandbox.Warnings));
         Assert.Equal(new[] { 0, 28, 49, 59 }, read.StarProgression.Keys.Order());
         Assert.True(clock.Elapsed < TimeSpan.FromMilliseconds(100), $"reading took {clock.Elapsed.TotalMilliseconds} ms");
     }

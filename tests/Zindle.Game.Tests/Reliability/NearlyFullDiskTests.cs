@@ -13,8 +13,8 @@ namespace Zindle.Game.Tests.Reliability;
 /// the music cache must not fill it, leave its temporary file behind, or keep the save from
 /// being written, run after run.
 /// </summary>
-[Collection(SharedStateCollection.Name)]
 [UnsupportedOSPlatform("windows")]
+[Collection(Audio.SoundResourcesCollection.Name)]
 public sealed class NearlyFullDiskTests : IDisposable
 {
     private readonly CoreSandbox sandbox = new();
@@ -33,7 +33,7 @@ public sealed class NearlyFullDiskTests : IDisposable
     public void Dispose()
     {
         SoundCache.Folder = null;
-        DataDirectory.Path = sandbox.DataDir;
+        SoundCache.Log = new Log();
         if (mounted) Run("umount", disk);
         sandbox.Dispose();
     }
@@ -63,23 +63,24 @@ public sealed class NearlyFullDiskTests : IDisposable
             output.WriteLine("cannot mount a small tmpfs here (needs the superuser); not tried");
             return;
         }
-        DataDirectory.Path = disk;
+        sandbox.UseDataDirectory(disk);
         SoundCache.Folder = Path.Combine(disk, "SoundCache"); // where it is by default: beside the save
+        SoundCache.Log = sandbox.Log;
         // A track of 6 MB, more than the disk holds.
         var samples = new short[3_000_000];
 
         for (int start = 0; start < 3; start++)
         {
             SoundCache.GetOrCreate("Music/Menu", 1, samples.Length, () => new SoundClip("Music/Menu", samples, Zindle.Game.Audio.Synthesis.SoundFormat.SampleRate, 1));
-            GameModel.GameSession = new GameSession();
-            GameModel.GameSession.AddLevel(start, 3);
-            StorageManager.SaveGame();
+            sandbox.Model.GameSession = new GameSession();
+            sandbox.Model.GameSession.AddLevel(start, 3);
+            sandbox.Host.Storage.SaveGame();
 
             string[] left = Directory.GetFiles(disk, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(disk, f)).ToArray();
             Assert.Equal(new[] { StorageManager.SaveFileName }, left);
-            Assert.Equal(3, StorageManager.ReadSessionData().StarProgression[start]);
+            Assert.Equal(3, sandbox.Host.Storage.ReadSessionData().StarProgression[start]);
         }
-        Assert.DoesNotContain(CoreSandbox.Warnings, w => w.Contains("PlayerData could not be saved", StringComparison.Ordinal));
-        Assert.Single(CoreSandbox.Warnings, w => w.Contains("caches are not written", StringComparison.Ordinal));
+        Assert.DoesNotContain(sandbox.Warnings, w => w.Contains("PlayerData could not be saved", StringComparison.Ordinal));
+        Assert.Single(sandbox.Warnings, w => w.Contains("caches are not written", StringComparison.Ordinal));
     }
 }

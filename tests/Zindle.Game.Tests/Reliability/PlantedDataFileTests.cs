@@ -11,7 +11,6 @@ namespace Zindle.Game.Tests.Reliability;
 /// temporary file and the analytics file: the game writes through none of them, blocks on none,
 /// and its save ends up as a regular file in the data directory.
 /// </summary>
-[Collection(SharedStateCollection.Name)]
 [UnsupportedOSPlatform("windows")]
 public sealed class PlantedDataFileTests : IDisposable
 {
@@ -41,15 +40,15 @@ public sealed class PlantedDataFileTests : IDisposable
 
         PlantedFile.WithinSeconds(() =>
         {
-            GameModel.GameSession = StorageManager.ReadSessionData();
+            sandbox.Model.GameSession = sandbox.Host.Storage.ReadSessionData();
             LocalAnalytics.Send(new GameHost(), "LevelStarted", new Dictionary<string, object> { ["level"] = 3 });
-            GameModel.GameSession.AddLevel(3, 2);
-            StorageManager.SaveGame();
+            sandbox.Model.GameSession.AddLevel(3, 2);
+            sandbox.Host.Storage.SaveGame();
             return 0;
         });
 
         Assert.Equal(before, PlantedFile.TargetText(target));
         Assert.Equal(DataFile.Kind.Regular, DataFile.KindOf(sandbox.SavePath));
-        Assert.Equal(2, StorageManager.ReadSessionData().StarProgression[3]);
+        Assert.Equal(2, sandbox.Host.Storage.ReadSessionData().StarProgression[3]);
     }
 }

@@ -11,7 +11,6 @@ namespace Zindle.Game.Tests.Reliability;
 /// Kills a process in the middle of its saves, as a power cut or the system ending the game
 /// would, and checks that the save file still holds a whole record afterwards.
 /// </summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class SaveCrashTests : IDisposable
 {
     private const int Kills = 240;
@@ -57,16 +56,15 @@ public sealed class SaveCrashTests : IDisposable
         // over whatever the killed save left behind.
         foreach (KillOutcome o in outcomes)
         {
-            DataDirectory.Path = o.Folder;
-            Log.Clear();
-            GameSession? read = StorageManager.GetGameData();
+            var host = new GameHost(setup: new HostSetup { DataDirectory = o.Folder });
+            GameSession? read = host.Storage.GetGameData();
             Assert.NotNull(read);
             Assert.Equal(o.Save, SessionFileWriter.Write(read));
-            GameModel.GameSession = read;
+            host.GameModel.GameSession = read;
             read.AddLevel(1, 2);
-            Assert.Empty(CoreSandbox.Warnings);
-            Assert.False(File.Exists(StorageManager.GetFullPath() + StorageManager.TemporarySuffix), $"kill {o.Index}: a temporary file is left");
-            Assert.Equal(SessionFileWriter.Write(read), File.ReadAllBytes(StorageManager.GetFullPath()));
+            Assert.DoesNotContain(host.Log.Lines, l => l.StartsWith("warning: ", StringComparison.Ordinal));
+            Assert.False(File.Exists(host.Storage.GetFullPath() + StorageManager.TemporarySuffix), $"kill {o.Index}: a temporary file is left");
+            Assert.Equal(SessionFileWriter.Write(read), File.ReadAllBytes(host.Storage.GetFullPath()));
         }
 
         int endedOld = outcomes.Count(o => o.Save!.SequenceEqual(oldFile));

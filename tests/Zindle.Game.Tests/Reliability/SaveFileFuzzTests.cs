@@ -12,7 +12,6 @@ namespace Zindle.Game.Tests.Reliability;
 /// file holds, start-up must come out with a record (the stored one, or a fresh one and the
 /// warning), quickly, and without a large allocation.
 /// </summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class SaveFileFuzzTests : IDisposable
 {
     /// <summary>Inputs per run; ZINDLE_FUZZ_COUNT asks for more (or fewer) when hunting.</summary>
@@ -38,7 +37,7 @@ public sealed class SaveFileFuzzTests : IDisposable
         {
             memoryDataDir = Path.Combine("/dev/shm", "zindle-fuzz-" + Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(memoryDataDir);
-            DataDirectory.Path = memoryDataDir;
+            sandbox.UseDataDirectory(memoryDataDir);
         }
     }
 
@@ -60,7 +59,7 @@ public sealed class SaveFileFuzzTests : IDisposable
             print: input => input.ToString());
         clock.Stop();
 
-        output.WriteLine($"data directory: {DataDirectory.Path}");
+        output.WriteLine($"data directory: {sandbox.Host.DataDirectory.Path}");
         output.WriteLine($"inputs fed: {inputs} ({stored} read back as stored, {refused} refused with the warning)");
         output.WriteLine($"total time: {clock.Elapsed.TotalSeconds:F1} s, of which reading {readTime.TotalSeconds:F1} s");
         output.WriteLine($"slowest input: {maxTime.TotalMilliseconds:F2} ms ({slowest})");
@@ -78,7 +77,7 @@ public sealed class SaveFileFuzzTests : IDisposable
         Assert.True(time <= MaxTimePerInput, $"reading took {time.TotalMilliseconds} ms: {input}");
         Assert.True(allocated <= MaxBytesPerInput, $"reading allocated {allocated} bytes: {input}");
 
-        string[] warnings = CoreSandbox.Warnings.ToArray();
+        string[] warnings = sandbox.Warnings.ToArray();
         if (warnings.Length == 0)
         {
             // Taken as stored: it must survive the next save unchanged.
@@ -121,12 +120,12 @@ public sealed class SaveFileFuzzTests : IDisposable
         // Fresh files rather than overwritten ones: replacing a file makes the file system flush
         // it, which would cost far more than the read being measured.
         File.Delete(sandbox.SavePath);
-        foreach (string kept in CoreSandbox.KeptUnreadable(DataDirectory.Path)) File.Delete(kept);
+        foreach (string kept in CoreSandbox.KeptUnreadable(sandbox.Host.DataDirectory.Path)) File.Delete(kept);
         File.WriteAllBytes(sandbox.SavePath, bytes);
-        Log.Clear();
+        sandbox.Host.Log.Clear();
         long before = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
-        GameSession? read = StorageManager.GetGameData();
+        GameSession? read = sandbox.Host.Storage.GetGameData();
         TimeSpan time = Stopwatch.GetElapsedTime(start);
         return (read, time, GC.GetAllocatedBytesForCurrentThread() - before);
     }

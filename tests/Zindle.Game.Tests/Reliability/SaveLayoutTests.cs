@@ -9,7 +9,6 @@ namespace Zindle.Game.Tests.Reliability;
 /// A save of a newer or older layout: members the game does not know are left out with a note,
 /// members it lacks keep a new record's values, and the player's progress and settings are kept.
 /// </summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class SaveLayoutTests : IDisposable
 {
     private readonly CoreSandbox sandbox = new();
@@ -43,14 +42,14 @@ public sealed class SaveLayoutTests : IDisposable
     {
         File.WriteAllBytes(sandbox.SavePath, save);
 
-        GameSession read = StorageManager.ReadSessionData();
+        GameSession read = sandbox.Host.Storage.ReadSessionData();
 
-        Assert.Empty(CoreSandbox.Warnings);
+        Assert.Empty(sandbox.Warnings);
         Assert.Equal(new Dictionary<int, int> { [0] = 3, [5] = 1, [28] = 0 }, read.StarProgression);
         Assert.Equal((false, 2, 3), (read.PlayMusic, read.FuelCapacityIndex, read.CurrentEpisode));
         Assert.Equal((false, 0), (read.RateShown, read.LaunchPowerIndexMaxUnlocked));
-        if (note.Length == 0) Assert.Empty(Log.Lines);
-        else Assert.Contains(note, Assert.Single(Log.Lines, l => l.StartsWith("info: PlayerData has another layout", StringComparison.Ordinal)), StringComparison.Ordinal);
+        if (note.Length == 0) Assert.Empty(sandbox.Host.Log.Lines);
+        else Assert.Contains(note, Assert.Single(sandbox.Host.Log.Lines, l => l.StartsWith("info: PlayerData has another layout", StringComparison.Ordinal)), StringComparison.Ordinal);
         Assert.True(File.Exists(sandbox.SavePath), what);
     }
 
@@ -60,9 +59,9 @@ public sealed class SaveLayoutTests : IDisposable
         File.WriteAllBytes(sandbox.SavePath, new NrbfBuilder().Header().Library(2, "Zindle.Game")
             .Class(1, "GameSession", 2, Played().Where(m => m.Name != "StarProgression").ToArray()).End().ToArray());
 
-        GameSession read = StorageManager.ReadSessionData();
+        GameSession read = sandbox.Host.Storage.ReadSessionData();
 
-        Assert.Empty(CoreSandbox.Warnings);
+        Assert.Empty(sandbox.Warnings);
         Assert.Equal(new[] { 0, 28, 49, 59 }, read.StarProgression.Keys.Order());
         Assert.Equal(2, read.FuelCapacityIndex);
     }

@@ -10,7 +10,6 @@ namespace Zindle.Game.Tests.Reliability;
 /// longer upgrade tables): start-up brings each into range, says so once, and saves the corrected
 /// record, so that play goes on as with the nearest sound values.
 /// </summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class SaveValueRangeTests : IDisposable
 {
     private readonly CoreSandbox sandbox = new();
@@ -29,21 +28,21 @@ public sealed class SaveValueRangeTests : IDisposable
     {
         sandbox.WriteSave(WithUpgrades(stored));
 
-        var host = new GameHost { ThrowOnHookError = true };
+        GameHost host = sandbox.Host;
         Boot.Start(host, ((SceneEnum)1).ToString());
         host.Tick(GameClock.DefaultFixedStep);
 
         int level = stored < 0 ? 0 : Shipped.FuelCapacity.Count - 1;
-        FuelController fuel = FuelController.instance!;
+        FuelController fuel = sandbox.Host.Registry.Find<FuelController>()!;
         Assert.Equal(Shipped.FuelCapacity[level], fuel.MaxFuel);
         Assert.Equal(fuel.MaxFuel, fuel.Fuel);
         Assert.Equal(Shipped.LaunchPowerRatio[level], host.Scene.FindComponents<DragLauncher>().Single().LaunchRatio);
 
-        GameSession session = GameModel.GameSession!;
+        GameSession session = sandbox.Model.GameSession!;
         Assert.Equal(new[] { level, level, level }, new[] { session.FuelPowerIndex, session.FuelCapacityIndex, session.LaunchPowerIndex });
-        string warning = Assert.Single(CoreSandbox.Warnings);
+        string warning = Assert.Single(sandbox.Warnings);
         Assert.StartsWith("warning: PlayerData held values out of range, corrected: FuelPowerIndex " + stored + " -> " + level, warning);
-        Assert.Equal(level, StorageManager.ReadSessionData().LaunchPowerIndexMaxUnlocked);
+        Assert.Equal(level, sandbox.Host.Storage.ReadSessionData().LaunchPowerIndexMaxUnlocked);
     }
 
     [Fact]
@@ -56,20 +55,20 @@ public sealed class SaveValueRangeTests : IDisposable
             stored.StarProgression[id] = stars;
         sandbox.WriteSave(stored);
 
-        GameModel.Initialize();
+        sandbox.Model.Initialize();
 
         var expected = new Dictionary<int, int> { [0] = 3, [1] = 0, [2] = 2, [68] = 0, [28] = 0, [49] = 0, [59] = 0 };
-        Assert.Equal(expected, GameModel.GameSession!.StarProgression);
-        string warning = Assert.Single(CoreSandbox.Warnings);
+        Assert.Equal(expected, sandbox.Model.GameSession!.StarProgression);
+        string warning = Assert.Single(sandbox.Warnings);
         Assert.Equal("warning: PlayerData held values out of range, corrected: level -3 dropped (no such level), "
             + "stars of level 0 99 -> 3, stars of level 1 -1 -> 0, level 69 dropped (no such level), level 500 dropped (no such level), "
             + $"level {int.MaxValue} dropped (no such level), CurrentEpisode 7 -> 4, FuelCapacityIndexMaxUnlocked 42 -> {Shipped.FuelCapacity.Count - 1}", warning);
 
-        Log.Clear();
-        GameSession reread = StorageManager.ReadSessionData();
+        sandbox.Host.Log.Clear();
+        GameSession reread = sandbox.Host.Storage.ReadSessionData();
         Assert.Equal(expected, reread.StarProgression);
         Assert.Equal((1, Shipped.FuelCapacity.Count - 1), (reread.FuelPowerIndex, reread.FuelCapacityIndexMaxUnlocked));
-        Assert.Empty(CoreSandbox.Warnings);
+        Assert.Empty(sandbox.Warnings);
     }
 
     private static GameSession WithUpgrades(int level)

@@ -15,7 +15,7 @@ namespace Zindle.Game.Tests.Reliability;
 /// managed memory flat after the warm-up. The suite plays ten minutes of game time;
 /// ZINDLE_SOAK_MINUTES=60 plays the full hour (ZINDLE_SOAK_SEED picks another seed).
 /// </summary>
-[Collection(SharedStateCollection.Name)]
+[Collection(MemoryMeasuringCollection.Name)]
 public sealed class SoakTests(ITestOutputHelper output)
 {
     private const double DefaultMinutes = 10;
@@ -34,22 +34,15 @@ public sealed class SoakTests(ITestOutputHelper output)
         long frames = (long)(minutes * 60 * 60);
 
         SoakFigures figures;
-        using (var sandbox = new CoreSandbox())
+        string dataDir = Path.Combine(LevelRun.TemporaryRoot, "zindle-soak-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
+        try
         {
-            string dataDir = Path.Combine(LevelRun.TemporaryRoot, "zindle-soak-" + Guid.NewGuid().ToString("N"));
-            Directory.CreateDirectory(dataDir);
-            DataDirectory.Path = dataDir;
-            try
-            {
-                figures = SoakRun.Play(frames, seed);
-            }
-            finally
-            {
-                ClassWideState.Reset();
-                Log.CloseFile();
-                DataDirectory.Path = sandbox.DataDir;
-                try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
-            }
+            figures = SoakRun.Play(frames, seed, dataDir);
+        }
+        finally
+        {
+            try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
         }
         output.WriteLine(Describe(figures, seed));
 

@@ -10,7 +10,6 @@ namespace Zindle.Game.Tests.Reliability;
 /// says so once in the log, and writes everything the player did with the first save after the
 /// fault is gone.
 /// </summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class StorageFaultTests : IDisposable
 {
     private readonly CoreSandbox sandbox = new();
@@ -49,18 +48,18 @@ public sealed class StorageFaultTests : IDisposable
             return;
         }
 
-        GameHost host = TestGame.NewHost();
+        GameHost host = TestGame.NewHost(sandbox);
         Boot.Start(host);
         host.RunFrames(60);
-        TestGame.Switcher.LoadLevel(1);
+        TestGame.Switcher(host).LoadLevel(1);
         TestGame.Settle(host);
         host.RunFrames(120);
-        GameSession session = GameModel.GameSession!;
+        GameSession session = sandbox.Model.GameSession!;
         session.AddLevel(1, 3);   // the level is completed
         session.AddLevel(2, 0);   // and the next one opens
         session.PlayMusic = false; // the settings dialog is closed with music off
-        StorageManager.SaveGame();
-        TestGame.Switcher.LoadMenu();
+        sandbox.Host.Storage.SaveGame();
+        TestGame.Switcher(host).LoadMenu();
         TestGame.Settle(host);
         host.RunFrames(60);
 
@@ -69,20 +68,20 @@ public sealed class StorageFaultTests : IDisposable
             Assert.Equal(2, session.StarProgression[5]);
             Assert.Equal(2, session.FuelCapacityIndex);
         }
-        foreach (string w in CoreSandbox.Warnings) output.WriteLine($"{fault}: {w}");
-        string warning = Assert.Single(CoreSandbox.Warnings, w => w.Contains("PlayerData", StringComparison.Ordinal));
+        foreach (string w in sandbox.Warnings) output.WriteLine($"{fault}: {w}");
+        string warning = Assert.Single(sandbox.Warnings, w => w.Contains("PlayerData", StringComparison.Ordinal));
         Assert.StartsWith("warning: PlayerData could not be saved", warning);
         // The analytics file sits in the same folder and warns once of its own.
-        var others = CoreSandbox.Warnings.Where(w => w != warning).ToArray();
+        var others = sandbox.Warnings.Where(w => w != warning).ToArray();
         Assert.True(others.Length <= 1, string.Join("\n", others));
         Assert.All(others, w => Assert.StartsWith("warning: cannot write the analytics event", w));
 
         removeFault();
-        Log.Clear();
-        StorageManager.SaveGame();
+        sandbox.Host.Log.Clear();
+        sandbox.Host.Storage.SaveGame();
 
-        Assert.Empty(CoreSandbox.Warnings);
-        GameSession saved = SessionFileReader.Read(File.ReadAllBytes(StorageManager.GetFullPath()));
+        Assert.Empty(sandbox.Warnings);
+        GameSession saved = SessionFileReader.Read(File.ReadAllBytes(sandbox.SavePath));
         Assert.Equal(SessionFileWriter.Write(session), SessionFileWriter.Write(saved));
         Assert.Equal(3, saved.StarProgression[1]);
         Assert.True(saved.StarProgression.ContainsKey(2));
@@ -94,7 +93,7 @@ public sealed class StorageFaultTests : IDisposable
     /// <summary>Puts the fault in place; returns what takes it away again.</summary>
     private Action MakeFault(string fault)
     {
-        string save = StorageManager.GetFullPath();
+        string save = sandbox.SavePath;
         switch (fault)
         {
             case "read-only data directory":
@@ -107,7 +106,7 @@ public sealed class StorageFaultTests : IDisposable
             case "data directory that cannot be made":
                 string blocker = Path.Combine(sandbox.DataDir, "blocker");
                 File.WriteAllText(blocker, "a file where a folder must go");
-                DataDirectory.Path = Path.Combine(blocker, "Zindle");
+                sandbox.UseDataDirectory(Path.Combine(blocker, "Zindle"));
                 return () => File.Delete(blocker);
             case "save file that is a directory":
                 Directory.CreateDirectory(Path.Combine(save, "inside"));

@@ -8,7 +8,6 @@ namespace Zindle.Game.Tests.Reliability;
 /// Every unreadable save is kept aside under a name of its own, however many there are and
 /// whatever already stands at the names it could take, so what may still be recovered survives.
 /// </summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class UnreadableSaveTests : IDisposable
 {
     private readonly CoreSandbox sandbox = new();
@@ -27,7 +26,7 @@ public sealed class UnreadableSaveTests : IDisposable
 
         string[] kept = CoreSandbox.KeptUnreadable(sandbox.DataDir);
         Assert.Equal(damaged.Select(Convert.ToHexString).Order(), kept.Select(f => Convert.ToHexString(File.ReadAllBytes(f))).Order());
-        Assert.Equal(4, StorageManager.ReadSessionData().StarProgression.Count); // and the game saved a sound record after each
+        Assert.Equal(4, sandbox.Host.Storage.ReadSessionData().StarProgression.Count); // and the game saved a sound record after each
     }
 
     [Fact]
@@ -46,13 +45,12 @@ public sealed class UnreadableSaveTests : IDisposable
 
         Assert.Equal(damaged, File.ReadAllBytes(Assert.Single(CoreSandbox.KeptUnreadable(sandbox.DataDir))));
         Assert.All(folders, f => Assert.True(Directory.Exists(f), f));
-        Assert.DoesNotContain(CoreSandbox.Warnings, w => w.Contains("could not be kept", StringComparison.Ordinal));
+        Assert.DoesNotContain(sandbox.Warnings, w => w.Contains("could not be kept", StringComparison.Ordinal));
     }
 
-    private static void StartUp()
+    private void StartUp()
     {
-        GameModel.Reset();
-        GameModel.Initialize();
-        Log.Clear();
+        sandbox.Model.Initialize();
+        sandbox.Host.Log.Clear();
     }
 }

@@ -6,19 +6,8 @@ using Zindle.Platform;
 namespace Zindle.Game.Tests.Replay;
 
 /// <summary>A level run headless from start-up to its end, on the straight-line level.</summary>
-[Collection(SharedStateCollection.Name)]
-public sealed class LevelRunTests : IDisposable
+public sealed class LevelRunTests
 {
-    private readonly IDisposable level = TinyLevel.Install();
-
-    public LevelRunTests() => Log.ToConsole = false;
-
-    public void Dispose()
-    {
-        level.Dispose();
-        ClassWideState.Reset();
-    }
-
     /// <summary>Touch the start point, drag to start − aim, let go: the body leaves along the aim at aim × launch ratio (1 with no upgrade).</summary>
     private static InputScript Slingshot(Vec2 aim, long frames = 0) => new()
     {
@@ -32,7 +21,7 @@ public sealed class LevelRunTests : IDisposable
         },
     };
 
-    private static LevelRun Run() => new(TinyLevel.Name) { ThrowOnHookError = true, FrameCap = 600 };
+    private static LevelRun Run() => new(TinyLevel.Name) { ThrowOnHookError = true, FrameCap = 600, InstallContent = TinyLevel.Install };
 
     [Theory]
     // a pull of 4 burns 40% of the tank: the first level's fuel and time requirements are both met
@@ -82,7 +71,7 @@ public sealed class LevelRunTests : IDisposable
         string dir = Path.Combine(LevelRun.TemporaryRoot, "zindle-levelrun-test-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var run = new LevelRun(TinyLevel.Name) { DataDir = dir, FrameCap = 600 };
+            var run = new LevelRun(TinyLevel.Name) { DataDir = dir, FrameCap = 600, InstallContent = TinyLevel.Install };
             Assert.Equal(3, run.Run(Slingshot(new Vec2(4, 0))).Stars);
 
             ReplayResult second = run.Run(Slingshot(new Vec2(10, 0)));

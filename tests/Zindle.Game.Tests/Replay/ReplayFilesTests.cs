@@ -10,14 +10,10 @@ namespace Zindle.Game.Tests.Replay;
 /// headless exactly as the game runs, it completes the level with the stars it claims and gives
 /// the very result line it gave when it was written.
 /// </summary>
-[Collection(SharedStateCollection.Name)]
-public sealed class ReplayFilesTests : IDisposable
+public sealed class ReplayFilesTests
 {
     private static string ReplayFolder => Path.Combine(AppContext.BaseDirectory, "content", "replays");
 
-    public ReplayFilesTests() => Log.ToConsole = false;
-
-    public void Dispose() => ClassWideState.Reset();
 
     public static TheoryData<string> ReplayFiles()
     {

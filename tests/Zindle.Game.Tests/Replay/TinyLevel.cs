@@ -23,13 +23,8 @@ internal static class TinyLevel
     public const float GoalRadius = 1.5f;
     public const float BodyRadius = 0.5f;
 
-    /// <summary>Makes every host that the game starts serve this level in place of the file of that name.</summary>
-    public static IDisposable Install()
-    {
-        Action<GameHost>? previous = Boot.InstallContent;
-        Boot.InstallContent = host => host.Scenes.Register(Name, Build);
-        return new Restore(() => Boot.InstallContent = previous);
-    }
+    /// <summary>Makes a host serve this level in place of the file of that name.</summary>
+    public static void Install(GameHost host) => host.Scenes.Register(Name, Build);
 
     private static IReadOnlyList<SceneObject> Build()
     {
@@ -81,10 +76,5 @@ internal static class TinyLevel
         player.AddComponent(new Zindle.Game.Trajectory.ComputeTrajectory());
         player.AddComponent(new ShipDamage { IsPlayer = true });
         return player;
-    }
-
-    private sealed class Restore(Action undo) : IDisposable
-    {
-        public void Dispose() => undo();
     }
 }

@@ -9,7 +9,6 @@ namespace Zindle.Game.Tests.Trajectory;
 /// A followed body's path is continued from the last one while nothing disturbs it, and made
 /// whole again when something does: either way the line shows a whole prediction's points.
 /// </summary>
-[Collection(PhysicsWorldCollection.Name)]
 public sealed class ContinuedPathTests
 {
     public enum Disturbance { None, Thrust, PlanetoidJumps, PlanetoidSpeedsUp, AtmosphereMoves, PlanetHeavier, LineEmptied, FewerPoints, MorePoints }
@@ -35,7 +34,7 @@ public sealed class ContinuedPathTests
         RigidBody body = zindle.GetComponent<RigidBody>()!;
         body.Position = new Vec2(-80, endsOnThePlanet ? 35 : 60);
         body.Velocity = new Vec2(55, endsOnThePlanet ? -5 : 5);
-        Gravity.instance!.UpdatePhysicalObjects();
+        world.Host.Registry.Find<Gravity>()!.UpdatePhysicalObjects();
 
         var paths = new List<Vec2[]>();
         var lines = new List<Vec3[]>();

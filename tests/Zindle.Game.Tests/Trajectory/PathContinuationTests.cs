@@ -10,14 +10,10 @@ namespace Zindle.Game.Tests.Trajectory;
 /// line must show what a whole prediction shows. Each level's plan is flown twice, once with
 /// every path predicted whole and once continued, and the two lines are compared frame by frame.
 /// </summary>
-[Collection(SharedStateCollection.Name)]
-public sealed class PathContinuationTests : IDisposable
+public sealed class PathContinuationTests
 {
     private static string ReplayFolder => Path.Combine(AppContext.BaseDirectory, "content", "replays");
 
-    public PathContinuationTests() => Log.ToConsole = false;
-
-    public void Dispose() => ClassWideState.Reset();
 
     /// <summary>Records the line as each frame starts, with continuation on or off.</summary>
     private sealed class LineRecorder(bool continuePaths) : IRunPilot
@@ -27,7 +23,7 @@ public sealed class PathContinuationTests : IDisposable
 
         public void BeforeFrame(RunFrame frame)
         {
-            if (TrajectoryPredictor.instance is not { } predictor) return;
+            if (frame.Host.Registry.Find<TrajectoryPredictor>() is not { } predictor) return;
             predictor.ContinuePaths = continuePaths;
             Continued = predictor.ContinuedPredictions;
             Whole = predictor.FullPredictions;

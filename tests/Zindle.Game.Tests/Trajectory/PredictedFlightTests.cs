@@ -6,7 +6,6 @@ using Zindle.Platform;
 namespace Zindle.Game.Tests.Trajectory;
 
 /// <summary>The player aims by the drawn path, so the body must fly it: the predicted path against the physics steps.</summary>
-[Collection(PhysicsWorldCollection.Name)]
 public sealed class PredictedFlightTests
 {
     /// <summary>Predicts the path of <paramref name="body"/> now, then flies it step by step and returns the largest distance between the two.</summary>

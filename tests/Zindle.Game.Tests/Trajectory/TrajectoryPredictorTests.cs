@@ -1,3 +1,4 @@
+using Zindle.Game.Core;
 using Zindle.Game.Physics;
 using Zindle.Game.Tests.Physics;
 using Zindle.Game.Trajectory;
@@ -5,7 +6,6 @@ using Zindle.Platform;
 
 namespace Zindle.Game.Tests.Trajectory;
 
-[Collection(PhysicsWorldCollection.Name)]
 public sealed class TrajectoryPredictorTests
 {
     private const float Dt = TestWorld.Step;
@@ -14,14 +14,16 @@ public sealed class TrajectoryPredictorTests
     public void Set_up_hides_the_line_and_logs_the_point_count_and_step_and_takes_the_level_figure()
     {
         var world = new TestWorld();
-        TrajectoryLinks.CurrentLevelTrajectoryPoints = () => 650;
+        // outside the game's start-up the level's figures are the model's stand-in record
+        world.Add(new SceneObject("Switcher")).AddComponent<Zindle.Game.Core.SceneSwitcher>();
+        world.Host.GameModel.MockupLevelData.TrajectoryPoints = 650;
         TrajectoryPredictor predictor = world.Predictor(points: 300);
         world.Load();
 
-        Assert.Same(predictor, TrajectoryPredictor.instance);
+        Assert.Same(predictor, world.Host.Registry.Find<TrajectoryPredictor>());
         Assert.Equal(650, predictor.TrajectoryPoints);
-        Assert.Contains("info: TrajectoryPoints = 650", Log.Lines);
-        Assert.Contains("info: timeStep = " + Dt.ToString(System.Globalization.CultureInfo.InvariantCulture), Log.Lines);
+        Assert.Contains("info: TrajectoryPoints = 650", world.Host.Log.Lines);
+        Assert.Contains("info: timeStep = " + Dt.ToString(System.Globalization.CultureInfo.InvariantCulture), world.Host.Log.Lines);
         Assert.Equal(Dt, predictor.GetTimeStep());
         Assert.False(predictor.Line!.Enabled);
         Assert.Equal(650, predictor.Line.PositionCount);
@@ -156,7 +158,7 @@ public sealed class TrajectoryPredictorTests
         predictor.RequestNewTrajectory(new Vec2(1, 0));
 
         predictor.DestroyVectorLine();
-        Assert.Contains("info: DestroyVectorLine", Log.Lines);
+        Assert.Contains("info: DestroyVectorLine", world.Host.Log.Lines);
         Assert.False(predictor.CanRequestTrajectory);
         Assert.Empty(predictor.trajectory!);
 
@@ -192,7 +194,7 @@ public sealed class TrajectoryPredictorTests
         RigidBody body = zindle.GetComponent<RigidBody>()!;
         body.Position = new Vec2(40, 0);
         body.Velocity = new Vec2(0, 35);
-        Gravity.instance!.UpdatePhysicalObjects();
+        world.Host.Registry.Find<Gravity>()!.UpdatePhysicalObjects();
         predictor.ResetLineRenderer();
 
         for (int frame = 0; frame < 20; frame++)

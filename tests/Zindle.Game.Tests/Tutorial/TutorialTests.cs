@@ -8,7 +8,6 @@ using Zindle.Platform;
 namespace Zindle.Game.Tests.Tutorial;
 
 /// <summary>The first level's hint steps and the paged tutorial dialog.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class TutorialTests : IDisposable
 {
     private const string Dialog = "Level UI/Tutorial Dialog";
@@ -16,7 +15,7 @@ public sealed class TutorialTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    private TutorialController Hint => TutorialController.instance!;
+    private TutorialController Hint => game.Host.Registry.Find<TutorialController>()!;
     private UiText HintText => game.Get<UiText>("Tutorial Hint/Hint Text");
 
     /// <summary>The first level with its dialog closed, so the hint runs.</summary>
@@ -54,7 +53,7 @@ public sealed class TutorialTests : IDisposable
     public void Pages_build_up_next_on_the_last_closes_the_dialog_and_reopening_starts_again()
     {
         game.StartLevel(0);
-        SceneObject[] pages = TutorialDialogController.instance!.ContentPages;
+        SceneObject[] pages = game.Host.Registry.Find<TutorialDialogController>()!.ContentPages;
         Assert.Equal(new[] { true, false, false, false, false }, pages.Select(p => p.ActiveSelf));
         for (int i = 0; i < pages.Length - 1; i++) game.Tap(Dialog + "/Panel/Next Button");
         Assert.All(pages, p => Assert.True(p.ActiveSelf));
@@ -80,13 +79,13 @@ public sealed class TutorialTests : IDisposable
     {
         game.StartLevel(0);
         game.Tap(Dialog + "/Panel/Close Button");
-        SceneSwitcher switcher = SceneSwitcher.GetInstance()!;
+        SceneSwitcher switcher = SceneSwitcher.GetInstance(game.Host)!;
         switch (way)
         {
             case "restart": game.PressKey(Key.R); break;
             case "reload after a crash": switcher.Reload(); break;
             case "replay":
-                SuccessAlertController.instance!.Show();
+                game.Host.Registry.Find<SuccessAlertController>()!.Show();
                 game.Host.Tick(UiSandbox.Frame);
                 game.Tap("Level UI/Success Dialog/Panel/Replay Button");
                 break;
@@ -139,7 +138,7 @@ public sealed class TutorialTests : IDisposable
         game.Host.Input.PointerDown(start);
         game.Run(hint.FadeDuration + 0.1f);
         Assert.Equal(3, hint.CurrentSequence);
-        Assert.Null(TutorialController.instance);
+        Assert.Null(game.Host.Registry.Find<TutorialController>());
     }
 
     [Fact]
@@ -164,12 +163,12 @@ public sealed class TutorialTests : IDisposable
         TutorialController hint = Hint;
         hint.OnPointerDown();
         Assert.Equal(3, hint.CurrentSequence);
-        Assert.True(TutorialController.ShouldSendInput);
+        Assert.True(TutorialController.ShouldSendInputIn(game.Host));
         game.Run(fade + 0.05f);
-        Assert.False(TutorialController.ShouldSendInput);
-        Assert.Null(TutorialController.instance);
+        Assert.False(TutorialController.ShouldSendInputIn(game.Host));
+        Assert.Null(game.Host.Registry.Find<TutorialController>());
         Assert.False(game.Shows("Tutorial Hint/Hint Text"));
-        Assert.Contains("OnPointerDown: CurrentSequence = 2", Log.Lines.Select(l => l[(l.IndexOf(' ') + 1)..]));
+        Assert.Contains("OnPointerDown: CurrentSequence = 2", game.Host.Log.Lines.Select(l => l[(l.IndexOf(' ') + 1)..]));
     }
 
     [Fact]
@@ -189,26 +188,26 @@ public sealed class TutorialTests : IDisposable
     public void Pausing_during_the_hint_ends_it_for_the_level_but_the_failure_dialog_does_not()
     {
         StartFirstLevel();
-        MistakeAlertController.instance!.Show();
-        Assert.NotNull(TutorialController.instance);
-        MistakeAlertController.instance.Hide();
+        game.Host.Registry.Find<MistakeAlertController>()!.Show();
+        Assert.NotNull(game.Host.Registry.Find<TutorialController>());
+        game.Host.Registry.Find<MistakeAlertController>()!.Hide();
 
         game.Tap("Level UI/Pause Button");
-        Assert.Null(TutorialController.instance);
-        Assert.False(TutorialController.ShouldSendInput);
+        Assert.Null(game.Host.Registry.Find<TutorialController>());
+        Assert.False(TutorialController.ShouldSendInputIn(game.Host));
         game.Tap("Level UI/Pause Dialog/Panel/Resume Button");
         Assert.False(game.Shows("Tutorial Hint/Hint Text"));
-        Assert.Null(TutorialController.instance);
+        Assert.Null(game.Host.Registry.Find<TutorialController>());
     }
 
     [Fact]
     public void Leaving_a_level_mid_hint_stops_the_input_reports()
     {
         StartFirstLevel();
-        Assert.True(TutorialController.ShouldSendInput);
-        SceneSwitcher.GetInstance()!.LoadMenu();
+        Assert.True(TutorialController.ShouldSendInputIn(game.Host));
+        SceneSwitcher.GetInstance(game.Host)!.LoadMenu();
         game.Settle();
-        Assert.False(TutorialController.ShouldSendInput);
-        Assert.Null(TutorialController.instance);
+        Assert.False(TutorialController.ShouldSendInputIn(game.Host));
+        Assert.Null(game.Host.Registry.Find<TutorialController>());
     }
 }

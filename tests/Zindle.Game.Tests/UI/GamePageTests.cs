@@ -1,11 +1,9 @@
-using Zindle.Game.Tests.Core;
 using Zindle.Game.UI;
 using Zindle.Platform;
 
 namespace Zindle.Game.Tests.UI;
 
 /// <summary>Reading the game's own page from the configuration: only a web address counts.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class GamePageTests
 {
     [Theory]
@@ -21,9 +19,8 @@ public sealed class GamePageTests
     [InlineData("""{ "Url": """, null, true)]
     public void Only_an_http_or_https_address_is_offered(string? config, string? expected, bool warns)
     {
-        Log.ToConsole = false;
-        Log.Clear();
-        Assert.Equal(expected, GamePage.Read(config));
-        Assert.Equal(warns, Log.Lines.Any(l => l.Contains(GamePage.ConfigPath)));
+        var log = new Log();
+        Assert.Equal(expected, GamePage.Read(config, log));
+        Assert.Equal(warns, log.Lines.Any(l => l.Contains(GamePage.ConfigPath)));
     }
 }

@@ -8,7 +8,6 @@ using Zindle.Platform;
 namespace Zindle.Game.Tests.UI;
 
 /// <summary>The level kit's pause button and dialogs, in a level started from the menu.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class LevelDialogTests : IDisposable
 {
     private const string Kit = "Level UI";
@@ -31,7 +30,7 @@ public sealed class LevelDialogTests : IDisposable
     public void The_pause_dialog_states_the_levels_star_requirements_and_pauses_until_resumed()
     {
         game.StartLevel(5);
-        LevelData level = GameModel.GetLevelDataForId(5)!;
+        LevelData level = game.Model.GetLevelDataForId(5)!;
         game.Tap($"{Kit}/Pause Button");
         Assert.True(game.Shows($"{Kit}/Pause Dialog"));
         Assert.Equal(0f, TimeScale);
@@ -78,19 +77,19 @@ public sealed class LevelDialogTests : IDisposable
         Assert.Equal(name, game.Get<UiText>($"{Kit}/HUD/Level Name").Text);
         Assert.Equal(name + " Completed!", game.Get<UiText>($"{Kit}/Success Dialog/Panel/Level Completed").Text);
         Assert.Equal(LevelItemController.NumberInGroup(id).ToString(System.Globalization.CultureInfo.InvariantCulture), name[(name.LastIndexOf(' ') + 1)..]);
-        Assert.Equal("\"" + GameModel.GetLevelDataForId(id)!.Quote + "\"", game.Get<UiText>($"{Kit}/Success Dialog/Panel/Quote").Text);
+        Assert.Equal("\"" + game.Model.GetLevelDataForId(id)!.Quote + "\"", game.Get<UiText>($"{Kit}/Success Dialog/Panel/Quote").Text);
     }
 
-    private static LevelData Level7 => GameModel.GetLevelDataForId(7)!;
+    private LevelData Level7 => game.Model.GetLevelDataForId(7)!;
 
     /// <summary>Ends a flight on level 7 with this fuel and time, and opens the dialog as the last goal does.</summary>
     private SuccessAlertController Complete(float fuelPercent, float seconds)
     {
-        FuelController fuel = FuelController.instance!;
+        FuelController fuel = game.Host.Registry.Find<FuelController>()!;
         fuel.ShouldConsume = false;
         fuel.Fuel = fuel.MaxFuel * fuelPercent / 100;
         game.Get<TimerController>($"{Kit}/HUD/Timer").TimeSinceStart = seconds;
-        SuccessAlertController dialog = SuccessAlertController.instance!;
+        SuccessAlertController dialog = game.Host.Registry.Find<SuccessAlertController>()!;
         dialog.Show();
         return dialog;
     }
@@ -149,7 +148,7 @@ public sealed class LevelDialogTests : IDisposable
     public void The_next_level_button_is_off_on_the_last_level(int id, bool next)
     {
         game.StartLevel(id);
-        SuccessAlertController.instance!.Show();
+        game.Host.Registry.Find<SuccessAlertController>()!.Show();
         Assert.Equal(next, game.Get<UiButton>($"{Kit}/Success Dialog/Panel/Next Button").Interactable);
         Assert.Equal(next, game.Get<UiShadow>($"{Kit}/Success Dialog/Panel/Next Button").Enabled);
     }
@@ -158,14 +157,14 @@ public sealed class LevelDialogTests : IDisposable
     public void The_level_complete_dialogs_left_button_replays_the_level_and_next_goes_on()
     {
         game.StartLevel(12);
-        SuccessAlertController.instance!.Show();
+        game.Host.Registry.Find<SuccessAlertController>()!.Show();
         game.Host.Tick(UiSandbox.Frame);
         game.Tap($"{Kit}/Success Dialog/Panel/Replay Button");
         game.Settle();
         Assert.Equal(((SceneEnum)12).ToString(), game.Host.Scenes.ActiveSceneName);
         Assert.Equal(1f, TimeScale);
 
-        SuccessAlertController.instance!.Show();
+        game.Host.Registry.Find<SuccessAlertController>()!.Show();
         game.Host.Tick(UiSandbox.Frame);
         game.Tap($"{Kit}/Success Dialog/Panel/Next Button");
         game.Settle();
@@ -177,7 +176,7 @@ public sealed class LevelDialogTests : IDisposable
     public void The_pause_button_over_the_level_complete_dialog_swaps_it_for_the_pause_dialog()
     {
         game.StartLevel(3);
-        SuccessAlertController.instance!.Show();
+        game.Host.Registry.Find<SuccessAlertController>()!.Show();
         game.Host.Tick(UiSandbox.Frame);
         game.Tap($"{Kit}/Pause Button");
         Assert.False(game.Shows($"{Kit}/Success Dialog"));
@@ -191,7 +190,7 @@ public sealed class LevelDialogTests : IDisposable
     public void Pausing_over_the_level_complete_dialog_and_resuming_brings_the_dialog_back(string how)
     {
         game.StartLevel(3);
-        SuccessAlertController.instance!.Show();
+        game.Host.Registry.Find<SuccessAlertController>()!.Show();
         game.Host.Tick(UiSandbox.Frame);
         if (how == "escape") game.PressKey(Key.Escape);
         else game.Tap($"{Kit}/Pause Button");
@@ -221,7 +220,7 @@ public sealed class LevelDialogTests : IDisposable
         Assert.False(game.Shows($"{Kit}/Pause Dialog"));
         Assert.Equal(1f, TimeScale);
 
-        SuccessAlertController.instance!.Show();
+        game.Host.Registry.Find<SuccessAlertController>()!.Show();
         game.PressKey(key);
         game.Settle();
         Assert.Equal(((SceneEnum)13).ToString(), game.Host.Scenes.ActiveSceneName);
@@ -248,9 +247,9 @@ public sealed class LevelDialogTests : IDisposable
     public void Escape_closes_the_rating_request_first_and_leaves_the_level_complete_dialog_under_it()
     {
         game.StartLevel(4);
-        SuccessAlertController.instance!.Show();
-        RateDialogController.instance!.PageUrl = "https://zindle.example/"; // the invitation shows only where a page is set
-        RateDialogController.instance.Show();
+        game.Host.Registry.Find<SuccessAlertController>()!.Show();
+        game.Host.Registry.Find<RateDialogController>()!.PageUrl = "https://zindle.example/"; // the invitation shows only where a page is set
+        game.Host.Registry.Find<RateDialogController>()!.Show();
         game.Host.Tick(UiSandbox.Frame);
         Assert.True(game.Shows($"{Kit}/Rate Dialog"));
         game.PressKey(Key.Escape);
@@ -263,7 +262,7 @@ public sealed class LevelDialogTests : IDisposable
     public void Escape_leaves_the_lost_in_space_dialog_open_and_enter_tries_again()
     {
         game.StartLevel(9);
-        MistakeAlertController.instance!.Show();
+        game.Host.Registry.Find<MistakeAlertController>()!.Show();
         game.Host.Tick(UiSandbox.Frame);
         game.PressKey(Key.Escape);
         Assert.True(game.Shows($"{Kit}/Mistake Dialog"));
@@ -285,7 +284,7 @@ public sealed class LevelDialogTests : IDisposable
     public void The_failure_dialog_pauses_and_offers_a_restart()
     {
         game.StartLevel(9);
-        MistakeAlertController.instance!.Show();
+        game.Host.Registry.Find<MistakeAlertController>()!.Show();
         game.Host.Tick(UiSandbox.Frame);
         Assert.Equal(0f, TimeScale);
         Assert.True(game.Get<UiButton>($"{Kit}/Mistake Dialog/Panel/Restart Button").Interactable);
@@ -302,9 +301,9 @@ public sealed class LevelDialogTests : IDisposable
     {
         const string page = "https://zindle.example/play";
         game.StartLevel(4);
-        RateDialogController.instance!.PageUrl = page;
-        SuccessAlertController.instance!.Show();
-        RateDialogController.instance!.Show();
+        game.Host.Registry.Find<RateDialogController>()!.PageUrl = page;
+        game.Host.Registry.Find<SuccessAlertController>()!.Show();
+        game.Host.Registry.Find<RateDialogController>()!.Show();
         game.Host.Tick(UiSandbox.Frame);
         Assert.True(game.ReadSave().RateShown);
         Assert.False(game.ReadSave().RatePresssed);

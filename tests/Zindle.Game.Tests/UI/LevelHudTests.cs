@@ -6,7 +6,6 @@ using Zindle.Platform;
 namespace Zindle.Game.Tests.UI;
 
 /// <summary>The fuel bar and the hidden readouts of the level kit.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class LevelHudTests : IDisposable
 {
     private const string Fuel = "Level UI/HUD/Fuel";
@@ -19,7 +18,7 @@ public sealed class LevelHudTests : IDisposable
 
     private FuelController Tank(float fuel, float max, float reference)
     {
-        FuelController tank = FuelController.instance!;
+        FuelController tank = game.Host.Registry.Find<FuelController>()!;
         (tank.MaxFuel, tank.ReferenceFuel) = (max, reference);
         tank.AddFuel(fuel - tank.Fuel);
         tank.OnFuelModified.Invoke();
@@ -48,11 +47,11 @@ public sealed class LevelHudTests : IDisposable
     {
         game.StartLevel(2);
         Tank(20, 200, 100);
-        FuelDisplayController.instance!.MockupAdjustFuel(ratio);
+        game.Host.Registry.Find<FuelDisplayController>()!.MockupAdjustFuel(ratio);
         Assert.Equal(share, Bar, 5);
         Assert.Equal(shown, Percentage);
 
-        FuelController.instance!.OnFuelModified.Invoke();
+        game.Host.Registry.Find<FuelController>()!.OnFuelModified.Invoke();
         Assert.Equal("10.0%", Percentage);
     }
 
@@ -60,7 +59,7 @@ public sealed class LevelHudTests : IDisposable
     public void The_bar_lets_go_of_the_tank_when_the_level_ends()
     {
         game.StartLevel(2);
-        FuelController tank = FuelController.instance!;
+        FuelController tank = game.Host.Registry.Find<FuelController>()!;
         SceneSwitcherLoadsMenu();
         tank.AddFuel((0) - tank.Fuel);
         tank.OnFuelModified.Invoke(); // a stale tank must not reach the destroyed bar
@@ -69,7 +68,7 @@ public sealed class LevelHudTests : IDisposable
 
     private void SceneSwitcherLoadsMenu()
     {
-        Zindle.Game.Core.SceneSwitcher.GetInstance()!.LoadMenu();
+        Zindle.Game.Core.SceneSwitcher.GetInstance(game.Host)!.LoadMenu();
         game.Settle();
     }
 
@@ -77,8 +76,8 @@ public sealed class LevelHudTests : IDisposable
     public void The_mass_and_drag_readouts_stay_hidden_when_set()
     {
         game.StartLevel(2);
-        MassDisplay.instance!.AdjustDisplayValue("1.25");
-        DragDisplay.instance!.AdjustDisplay("0.50");
+        game.Host.Registry.Find<MassDisplay>()!.AdjustDisplayValue("1.25");
+        game.Host.Registry.Find<DragDisplay>()!.AdjustDisplay("0.50");
         UiText mass = game.Get<UiText>("Level UI/HUD/Mass Display"), drag = game.Get<UiText>("Level UI/HUD/Drag Display");
         Assert.Equal(("1.25", false), (mass.Text, mass.Enabled));
         Assert.Equal(("0.50", false), (drag.Text, drag.Enabled));
@@ -88,7 +87,7 @@ public sealed class LevelHudTests : IDisposable
     public void The_frame_counter_smooths_from_zero_and_refreshes_its_text_every_four_tenths()
     {
         game.StartLevel(2);
-        var counter = FpsCounter.GetInstance()!;
+        var counter = FpsCounter.GetInstance(game.Host)!;
         (counter.deltaTime, counter.fpsContor, counter.averageFPS) = (0, 0, 0);
         // The level's readout is hidden; shown, it refreshes.
         counter.fpsText!.Enabled = true;
@@ -121,7 +120,7 @@ public sealed class LevelHudTests : IDisposable
     public void The_hidden_frame_counter_makes_no_text_until_it_is_shown()
     {
         game.StartLevel(2);
-        UiText text = FpsCounter.GetInstance()!.fpsText!;
+        UiText text = FpsCounter.GetInstance(game.Host)!.fpsText!;
         Assert.False(text.Enabled);
         text.Text = "";
         game.Run(2);

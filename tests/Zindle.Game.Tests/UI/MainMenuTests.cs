@@ -6,7 +6,6 @@ using Zindle.Platform;
 namespace Zindle.Game.Tests.UI;
 
 /// <summary>The menu scene from its file, driven by pointer presses as a player uses it.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class MainMenuTests : IDisposable
 {
     private const string Canvas = "Menu Canvas";
@@ -110,12 +109,12 @@ public sealed class MainMenuTests : IDisposable
         game.Host.Scenes.LoadNow("Early");
         game.Host.Tick(UiSandbox.Frame);
 
-        GameModel.Initialize();
+        game.Model.Initialize();
         Assert.True(card.GetComponent<UiButton>()!.Interactable);
         Assert.Equal("0 / 27 stars", progressText.Text);
 
-        GameModel.GameSession!.StarProgression.Remove(LevelOrder.EpisodeFirstLevels[3]);
-        GameModel.OnGameSessionLoaded.Invoke();
+        game.Model.GameSession!.StarProgression.Remove(LevelOrder.EpisodeFirstLevels[3]);
+        game.Model.OnGameSessionLoaded.Invoke();
         Assert.False(card.GetComponent<UiButton>()!.Interactable);
         Assert.Equal("?", number.GetComponent<UiText>()!.Text);
         Assert.Equal("Finish Episode 3 to open", progressText.Text);
@@ -215,12 +214,12 @@ public sealed class MainMenuTests : IDisposable
         game.Host.Tick(UiSandbox.Frame);
         Assert.True(button.GetComponent<UiButton>()!.Interactable); // untouched until the record is known
 
-        GameModel.Initialize();
+        game.Model.Initialize();
         Assert.Equal("4", label.GetComponent<UiText>()!.Text);
         Assert.Equal(item.ColorEnabled, button.GetComponent<UiImage>()!.Color);
 
-        GameModel.GameSession!.StarProgression.Remove(3);
-        GameModel.OnGameSessionLoaded.Invoke();
+        game.Model.GameSession!.StarProgression.Remove(3);
+        game.Model.OnGameSessionLoaded.Invoke();
         Assert.Equal("?", label.GetComponent<UiText>()!.Text);
         Assert.False(button.GetComponent<UiButton>()!.Interactable);
     }

@@ -6,7 +6,6 @@ using Zindle.Platform;
 namespace Zindle.Game.Tests.UI;
 
 /// <summary>The settings dialog of the menu and the music player that lives across scenes.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class SettingsAndMusicTests : IDisposable
 {
     private const string Dialog = "Menu Canvas/Settings Dialog";
@@ -17,7 +16,7 @@ public sealed class SettingsAndMusicTests : IDisposable
 
     private UiToggle Switch(string row) => game.Get<UiToggle>($"{Panel}/{row} Row/Switch");
 
-    private AudioSource Music => MusicPlayer.instance!.Object.GetComponent<AudioSource>()!;
+    private AudioSource Music => game.Host.Registry.Find<MusicPlayer>()!.Object.GetComponent<AudioSource>()!;
 
     private UiSlider Volume(string row) => game.Get<UiSlider>($"{Panel}/{row} Row/Volume");
 
@@ -66,7 +65,7 @@ public sealed class SettingsAndMusicTests : IDisposable
         OpenSettings();
         game.Tap($"{Panel}/Sound Row/Switch");
         game.Tap($"{Panel}/Minimal Row/Switch");
-        Assert.Equal((false, true), (GameModel.GameSession!.PlaySound, GameModel.GameSession.IsMinimal));
+        Assert.Equal((false, true), (game.Model.GameSession!.PlaySound, game.Model.GameSession.IsMinimal));
         Assert.Equal((true, false), (game.ReadSave().PlaySound, game.ReadSave().IsMinimal));
 
         game.Tap($"{Panel}/Done Button");
@@ -92,7 +91,7 @@ public sealed class SettingsAndMusicTests : IDisposable
         Assert.True(Music.IsPlaying);
         OpenSettings();
         game.Tap($"{Panel}/Music Row/Switch");
-        Assert.False(GameModel.GameSession!.PlayMusic);
+        Assert.False(game.Model.GameSession!.PlayMusic);
         Assert.True(Music.IsPlaying);
         Assert.Equal(0f, Music.Volume);
 
@@ -132,12 +131,12 @@ public sealed class SettingsAndMusicTests : IDisposable
     public void The_music_player_of_the_first_scene_plays_on_through_a_level_and_back()
     {
         game.StartLevel(1);
-        MusicPlayer first = MusicPlayer.instance!;
+        MusicPlayer first = game.Host.Registry.Find<MusicPlayer>()!;
         Assert.Equal(LevelOrder.SceneName(1), game.Host.Scenes.ActiveSceneName);
         Assert.Single(game.Host.Scene.FindComponents<MusicPlayer>());
-        SceneSwitcher.GetInstance()!.LoadMenu();
+        SceneSwitcher.GetInstance(game.Host)!.LoadMenu();
         game.Settle();
-        Assert.Same(first, MusicPlayer.instance);
+        Assert.Same(first, game.Host.Registry.Find<MusicPlayer>());
         Assert.Single(game.Host.Scene.FindComponents<MusicPlayer>());
         Assert.Equal(1, first.Object.GetComponent<AudioSource>()!.PlayCount);
     }
@@ -209,7 +208,7 @@ public sealed class SettingsAndMusicTests : IDisposable
     {
         game.WriteSave(ShapeProgress);
         game.StartMenu();
-        byte[] before = File.ReadAllBytes(StorageManager.GetFullPath());
+        byte[] before = File.ReadAllBytes(game.Host.Storage.GetFullPath());
         OpenSettings();
         Assert.False(game.Shows($"{Dialog}/Reset Confirmation"));
         game.Tap($"{Panel}/Reset Button");
@@ -218,9 +217,9 @@ public sealed class SettingsAndMusicTests : IDisposable
         game.Tap($"{Dialog}/Reset Confirmation/Panel/Cancel Button");
         Assert.False(game.Shows($"{Dialog}/Reset Confirmation"));
         Assert.True(game.Shows(Dialog));
-        Assert.Equal(3, GameModel.GameSession!.StarProgression[1]);
-        Assert.Equal(2, GameModel.GameSession.FuelPowerIndex);
-        Assert.Equal(before, File.ReadAllBytes(StorageManager.GetFullPath()));
+        Assert.Equal(3, game.Model.GameSession!.StarProgression[1]);
+        Assert.Equal(2, game.Model.GameSession.FuelPowerIndex);
+        Assert.Equal(before, File.ReadAllBytes(game.Host.Storage.GetFullPath()));
     }
 
     [Fact]
@@ -248,7 +247,7 @@ public sealed class SettingsAndMusicTests : IDisposable
         game.Tap($"{Dialog}/Reset Confirmation/Panel/Confirm Button");
         game.Settle();
 
-        foreach (GameSession record in new[] { GameModel.GameSession!, game.ReadSave() })
+        foreach (GameSession record in new[] { game.Model.GameSession!, game.ReadSave() })
         {
             Assert.Equal(LevelOrder.EpisodeFirstLevels.ToDictionary(id => id, _ => 0), record.StarProgression);
             Assert.Equal((0, 0, 0), (record.FuelPowerIndex, record.LaunchPowerIndex, record.FuelPowerIndexMaxUnlocked));

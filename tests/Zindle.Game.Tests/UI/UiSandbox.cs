@@ -27,15 +27,10 @@ internal sealed class UiSandbox : IDisposable
 
     public UiSandbox()
     {
-        Log.ToConsole = false;
-        Log.Clear();
         DataDir = Path.Combine(Path.GetTempPath(), "zindle-ui-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
-        DataDirectory.Path = DataDir;
-        ResourceStore.ContentRoot = RepoContent;
         ResourceStore.RegisterSound(TestMusic, () => new SoundClip(TestMusic, new short[(int)(44100 * TestMusicSeconds)], 44100, 1));
-        ResetClassWideState();
-        Host = new GameHost { ThrowOnHookError = true };
+        Host = new GameHost(setup: new HostSetup { ContentRoot = RepoContent, DataDirectory = DataDir }) { ThrowOnHookError = true };
         Host.OpenUrl = OpenedUrls.Add;
         Host.Quit = () => QuitRequests++;
         GameContent.Install(Host);
@@ -43,6 +38,11 @@ internal sealed class UiSandbox : IDisposable
 
     public string DataDir { get; }
     public GameHost Host { get; }
+    public GameModel Model => Host.GameModel;
+    public Log Log => Host.Log;
+
+    /// <summary>The single component of a type that the running scene registered.</summary>
+    public T? Instance<T>() where T : class => Host.Registry.Find<T>();
 
     /// <summary>Writes a save file as a returning player would have it.</summary>
     public void WriteSave(Action<GameSession> shape)
@@ -50,10 +50,10 @@ internal sealed class UiSandbox : IDisposable
         var session = new GameSession();
         session.UnlockEpisodeStarts();
         shape(session);
-        File.WriteAllBytes(StorageManager.GetFullPath(), SessionFileWriter.Write(session));
+        File.WriteAllBytes(Host.Storage.GetFullPath(), SessionFileWriter.Write(session));
     }
 
-    public GameSession ReadSave() => SessionFileReader.Read(File.ReadAllBytes(StorageManager.GetFullPath()));
+    public GameSession ReadSave() => SessionFileReader.Read(File.ReadAllBytes(Host.Storage.GetFullPath()));
 
     /// <summary>Starts the game in the menu, from its scene file, with the short music track, and runs a frame.</summary>
     public void StartMenu()
@@ -81,10 +81,10 @@ internal sealed class UiSandbox : IDisposable
         for (int level = 0; level < LevelOrder.LevelCount; level++)
         {
             string name = ((SceneEnum)level).ToString();
-            Host.Scenes.Register(name, () => SceneFileReader.ReadScene("Scenes/" + name, json));
+            Host.Scenes.Register(name, () => SceneFileReader.ReadScene(Host.Content, "Scenes/" + name, json));
         }
         StartMenu();
-        SceneSwitcher.GetInstance()!.LoadLevel(id);
+        SceneSwitcher.GetInstance(Host)!.LoadLevel(id);
         Settle();
     }
 
@@ -92,7 +92,7 @@ internal sealed class UiSandbox : IDisposable
     public void StartShippedLevel(int id)
     {
         StartMenu();
-        SceneSwitcher.GetInstance()!.LoadLevel(id);
+        SceneSwitcher.GetInstance(Host)!.LoadLevel(id);
         Settle();
     }
 
@@ -145,36 +145,9 @@ internal sealed class UiSandbox : IDisposable
 
     public void Dispose()
     {
-        ResetClassWideState();
+        Host.Storage.WaitForSaves();
         try { Directory.Delete(DataDir, recursive: true); }
         catch (IOException) { /* a leftover temp folder harms nothing */ }
-    }
-
-    private static void ResetClassWideState()
-    {
-        GameModel.Reset();
-        EntryPoint.Reset();
-        SceneSwitcher.Reset();
-        GameController.Reset();
-        EpisodeSelectorController.Reset();
-        LevelPanelController.Reset();
-        FuelDisplayController.Reset();
-        MassDisplay.Reset();
-        DragDisplay.Reset();
-        FpsCounter.Reset();
-        PauseMenuController.Reset();
-        SuccessAlertController.Reset();
-        MistakeAlertController.Reset();
-        RateDialogController.Reset();
-        UpgradesShopController.Reset();
-        SettingsDialog.Reset();
-        MusicPlayer.Reset();
-        TutorialController.Reset();
-        TutorialDialogController.Reset();
-        TrajectoryPredictor.instance = null;
-        MassController.Instance = null;
-        FuelController.instance = null;
-        GoalController.ResetGoals();
     }
 
     private static string FindRepoContent()

@@ -6,7 +6,6 @@ using Zindle.Platform;
 namespace Zindle.Game.Tests.UI;
 
 /// <summary>The upgrades shop in the menu: steps, ends of the tables, confirming and closing.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class UpgradesShopTests : IDisposable
 {
     private const string Shop = "Menu Canvas/Upgrades Shop";
@@ -41,27 +40,27 @@ public sealed class UpgradesShopTests : IDisposable
     public void Steps_stop_at_zero_and_at_the_top_of_each_table()
     {
         game.StartMenu();
-        int top = GameModel.ZindleUpgrades!.LaunchPowerRatio.Count - 1;
+        int top = game.Model.ZindleUpgrades!.LaunchPowerRatio.Count - 1;
         OpenShop();
         game.Tap($"{Panel}/Launch Power Track/Minus Button");
         Assert.Equal("Launch Power\n0", Label("Launch Power"));
         for (int i = 0; i < top + 2; i++) game.Tap($"{Panel}/Launch Power Track/Plus Button");
         Assert.Equal($"Launch Power\n{top}", Label("Launch Power"));
-        Assert.Equal(top, GameModel.GameSession!.LaunchPowerIndex);
+        Assert.Equal(top, game.Model.GameSession!.LaunchPowerIndex);
     }
 
     [Fact]
     public void A_table_of_one_level_keeps_its_track_at_zero()
     {
         game.Host.Scenes.LoadNow(LevelOrder.MenuSceneName);
-        GameModel.ZindleUpgrades!.FuelCapacity.RemoveRange(1, GameModel.ZindleUpgrades.FuelCapacity.Count - 1);
+        game.Model.ZindleUpgrades!.FuelCapacity.RemoveRange(1, game.Model.ZindleUpgrades.FuelCapacity.Count - 1);
         game.Host.Tick(UiSandbox.Frame);
         OpenShop();
         game.Tap($"{Panel}/Fuel Capacity Track/Plus Button");
         Assert.Equal("Fuel Capacity\n0", Label("Fuel Capacity"));
         game.Tap($"{Panel}/Fuel Capacity Track/Minus Button");
         Assert.Equal("Fuel Capacity\n0", Label("Fuel Capacity"));
-        Assert.Equal(0, GameModel.GameSession!.FuelCapacityIndex);
+        Assert.Equal(0, game.Model.GameSession!.FuelCapacityIndex);
     }
 
     [Fact]
@@ -99,18 +98,18 @@ public sealed class UpgradesShopTests : IDisposable
         OpenShop();
         game.Tap($"{Panel}/Fuel Power Track/Plus Button");
         game.Tap($"{Panel}/Launch Power Track/Minus Button");
-        Assert.Equal((0, 3), (GameModel.GameSession!.LaunchPowerIndex, GameModel.GameSession.FuelPowerIndex));
+        Assert.Equal((0, 3), (game.Model.GameSession!.LaunchPowerIndex, game.Model.GameSession.FuelPowerIndex));
         if (closeWith == "escape") game.PressKey(Key.Escape);
         else game.Tap($"{Panel}/Close Button");
         Assert.False(game.Shows(Shop));
-        Assert.Equal((1, 2), (GameModel.GameSession.LaunchPowerIndex, GameModel.GameSession.FuelPowerIndex));
+        Assert.Equal((1, 2), (game.Model.GameSession.LaunchPowerIndex, game.Model.GameSession.FuelPowerIndex));
 
         OpenShop();
         Assert.Equal("Launch Power\n1", Label("Launch Power"));
         Assert.Equal("Fuel Power\n2", Label("Fuel Power"));
-        SceneSwitcher.GetInstance()!.LoadLevel(0);
+        SceneSwitcher.GetInstance(game.Host)!.LoadLevel(0);
         game.Settle();
-        StorageManager.SaveGame();
+        game.Host.Storage.SaveGame();
         Assert.Equal((1, 2), (game.ReadSave().LaunchPowerIndex, game.ReadSave().FuelPowerIndex));
     }
 
@@ -124,7 +123,7 @@ public sealed class UpgradesShopTests : IDisposable
         OpenShop();
         game.Tap($"{Panel}/Fuel Capacity Track/Plus Button");
         game.Tap($"{Panel}/Close Button");
-        Assert.Equal(1, GameModel.GameSession!.FuelCapacityIndex);
+        Assert.Equal(1, game.Model.GameSession!.FuelCapacityIndex);
         Assert.Equal("Fuel Capacity\n1", Label("Fuel Capacity"));
     }
 }

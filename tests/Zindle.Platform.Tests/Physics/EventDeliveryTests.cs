@@ -7,10 +7,10 @@ public sealed class EventDeliveryTests
     /// <summary>Writes every hook it receives into one shared log, in the order they come.</summary>
     private sealed class SharedLog : Component
     {
-        public List<string>? Log;
+        public List<string>? Heard;
 
-        protected internal override void OnTriggerEntered(Collider other) => Log!.Add(Object.Name + "<" + other.Object.Name);
-        protected internal override void OnContactBegin(Contact contact) => Log!.Add(Object.Name + "*" + contact.OtherObject.Name);
+        protected internal override void OnTriggerEntered(Collider other) => Heard!.Add(Object.Name + "<" + other.Object.Name);
+        protected internal override void OnContactBegin(Contact contact) => Heard!.Add(Object.Name + "*" + contact.OtherObject.Name);
     }
 
     [Theory]
@@ -21,12 +21,12 @@ public sealed class EventDeliveryTests
         var log = new List<string>();
         var roots = new List<SceneObject>();
         var ball = Ball("Ball", Vec2.Zero, 0.25f);
-        ball.AddComponent<SharedLog>().Log = log;
+        ball.AddComponent<SharedLog>().Heard = log;
         roots.Add(ball);
         for (int i = 0; i < areas; i++)
         {
             var area = TriggerBox("Area" + i, new Vec2(0.01f * i, 0), new Vec2(2, 2));
-            area.AddComponent<SharedLog>().Log = log;
+            area.AddComponent<SharedLog>().Heard = log;
             roots.Add(area);
         }
         var host = Load(roots.ToArray());

@@ -148,7 +148,7 @@ public sealed class PhysicsWorldTests
 
         host.RunFrames(60);
 
-        Assert.Contains(Log.Lines, l => l.Contains("Flat") && l.Contains("cannot use"));
+        Assert.Contains(host.Log.Lines, l => l.Contains("Flat") && l.Contains("cannot use"));
         Assert.Empty(ball.Recorder().Contacts);
     }
 

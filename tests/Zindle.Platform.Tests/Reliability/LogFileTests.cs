@@ -11,24 +11,18 @@ namespace Zindle.Platform.Tests.Reliability;
 public sealed class LogFileTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "zindle-logfile-" + Guid.NewGuid().ToString("N"));
-    private readonly bool wasToConsole = Log.ToConsole;
     private readonly TextWriter problems = new StringWriter();
-    private readonly TextWriter wasProblemOutput = Log.ProblemOutput;
+    private readonly Log log = new();
 
     public LogFileTests()
     {
         Directory.CreateDirectory(folder);
-        Log.ToConsole = false;
-        Log.ProblemOutput = problems;
-        Log.Clear();
+        log.ProblemOutput = problems;
     }
 
     public void Dispose()
     {
-        Log.CloseFile();
-        Log.ToConsole = wasToConsole;
-        Log.ProblemOutput = wasProblemOutput;
-        Log.Clear();
+        log.CloseFile();
         Directory.Delete(folder, recursive: true);
     }
 
@@ -50,13 +44,13 @@ public sealed class LogFileTests : IDisposable
         if (disk == "/dev/full" && !File.Exists(disk)) return;
         // A buffered stream, as a file opened the ordinary way: closing it flushes what it still holds.
         Stream stream = disk == "/dev/full" ? new FileStream(disk, FileMode.Open, FileAccess.Write, FileShare.ReadWrite, 4096) : new FullDisk();
-        Log.UseStream(stream, disk);
+        log.UseStream(stream, disk);
 
-        for (int i = 0; i < 20; i++) Log.Info($"event LevelStarted: level={i}");
-        Exception? closing = Record.Exception(Log.CloseFile);
+        for (int i = 0; i < 20; i++) log.Info($"event LevelStarted: level={i}");
+        Exception? closing = Record.Exception(log.CloseFile);
 
         Assert.Null(closing);
-        Assert.Equal(20, Log.Lines.Count);
+        Assert.Equal(20, log.Lines.Count);
         string[] said = problems.ToString()!.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(said);
         Assert.Contains("cannot take more lines", said[0]);
@@ -74,27 +68,27 @@ public sealed class LogFileTests : IDisposable
 
         PlantedFile.WithinSeconds(() =>
         {
-            Log.OpenFile(LogPath);
-            Log.Info("a line");
-            Log.CloseFile();
+            log.OpenFile(LogPath);
+            log.Info("a line");
+            log.CloseFile();
             return 0;
         });
 
         Assert.Equal(before, PlantedFile.TargetText(target));
-        Assert.Contains(Log.Lines, l => l.StartsWith("warning: cannot open the log file", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.StartsWith("warning: cannot open the log file", StringComparison.Ordinal));
     }
 
     [Fact]
     public void A_log_grown_past_its_size_is_moved_aside_at_start_and_during_the_run()
     {
         File.WriteAllText(LogPath, new string('x', (int)Log.MaxFileBytes + 10) + "\n");
-        Log.OpenFile(LogPath);
+        log.OpenFile(LogPath);
         Assert.Equal(Log.MaxFileBytes + 11, new FileInfo(LogPath + ".old").Length);
         Assert.Equal(0, new FileInfo(LogPath).Length);
 
         string line = new('y', 1000);
-        for (long written = 0; written < Log.MaxFileBytes + 5000; written += line.Length) Log.Info(line);
-        Log.CloseFile();
+        for (long written = 0; written < Log.MaxFileBytes + 5000; written += line.Length) log.Info(line);
+        log.CloseFile();
 
         Assert.InRange(new FileInfo(LogPath).Length, 1, Log.MaxFileBytes / 10);
         Assert.InRange(new FileInfo(LogPath + ".old").Length, Log.MaxFileBytes - 2000, Log.MaxFileBytes);
@@ -114,9 +108,9 @@ public sealed class LogFileTests : IDisposable
     public void Each_line_reaches_the_file_in_one_write_so_two_games_appending_never_split_a_line()
     {
         var file = new Recording();
-        Log.UseStream(file, "recording");
-        Log.Warning("PlayerData could not be saved, the previous save is kept: No space left on device");
-        Log.Info("event LevelCompleted: level=3, stars=2 — ünïcödé");
+        log.UseStream(file, "recording");
+        log.Warning("PlayerData could not be saved, the previous save is kept: No space left on device");
+        log.Info("event LevelCompleted: level=3, stars=2 — ünïcödé");
 
         Assert.Equal(2, file.Writes.Count);
         Assert.All(file.Writes, w => Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} (warning|info): [^\n]+\n$", w));

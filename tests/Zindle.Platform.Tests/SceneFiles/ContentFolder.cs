@@ -1,21 +1,23 @@
 namespace Zindle.Platform.Tests;
 
-/// <summary>A temporary content folder for one test; restores the previous one and forgets cached templates when disposed.</summary>
+/// <summary>A temporary content folder for one test, and hosts that read it; removed when disposed.</summary>
 public sealed class ContentFolder : IDisposable
 {
-    private readonly string previous;
-
     public ContentFolder()
     {
         ComponentTypes.Register(typeof(ContentFolder).Assembly);
-        previous = ResourceStore.ContentRoot;
         Root = Path.Combine(Path.GetTempPath(), "zindle-content-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Root);
-        ResourceStore.ContentRoot = Root;
-        Templates.Forget();
+        Source = new ContentSource(Root);
     }
 
     public string Root { get; }
+
+    /// <summary>The folder as a host reads it.</summary>
+    public ContentSource Source { get; }
+
+    /// <summary>A host whose content is this folder; hook faults are thrown.</summary>
+    public GameHost NewHost() => new(setup: new HostSetup { ContentRoot = Root }) { ThrowOnHookError = true };
 
     /// <summary>Writes content/PATH.json.</summary>
     public ContentFolder Write(string path, string json)
@@ -26,17 +28,5 @@ public sealed class ContentFolder : IDisposable
         return this;
     }
 
-    public void Dispose()
-    {
-        ResourceStore.ContentRoot = previous;
-        Templates.Forget();
-        Directory.Delete(Root, recursive: true);
-    }
-}
-
-/// <summary>Tests that change the shared content folder run one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class ContentFolderCollection
-{
-    public const string Name = "Content folder";
+    public void Dispose() => Directory.Delete(Root, recursive: true);
 }

@@ -1,6 +1,5 @@
 namespace Zindle.Platform.Tests;
 
-[Collection(ContentFolderCollection.Name)]
 public sealed class SceneFileReaderTests : IDisposable
 {
     private readonly ContentFolder content = new();
@@ -28,7 +27,7 @@ public sealed class SceneFileReaderTests : IDisposable
           ]
         }
         """;
-        SceneObject probe = Assert.Single(SceneFileReader.ReadScene("Scenes/Kinds", json));
+        SceneObject probe = Assert.Single(SceneFileReader.ReadScene(content.Source, "Scenes/Kinds", json));
         Assert.Equal(("Probe", "Player", false), (probe.Name, probe.Tag, probe.ActiveSelf));
         Assert.Equal(new Vec3(1, 2, 0), probe.Transform.LocalPosition);
         Assert.Equal(30, probe.Transform.LocalRotation);
@@ -59,7 +58,7 @@ public sealed class SceneFileReaderTests : IDisposable
     [Fact]
     public void Fields_not_named_keep_the_class_defaults_and_object_keys_their_defaults()
     {
-        SceneObject o = Assert.Single(SceneFileReader.ReadScene("Scenes/Plain", """{ "objects": [ { "name": "A", "components": [ { "type": "FileProbe" } ] } ] }"""));
+        SceneObject o = Assert.Single(SceneFileReader.ReadScene(content.Source, "Scenes/Plain", """{ "objects": [ { "name": "A", "components": [ { "type": "FileProbe" } ] } ] }"""));
         Assert.Equal(("Untagged", true, Vec3.Zero, 0f, Vec3.One), (o.Tag, o.ActiveSelf, o.Transform.LocalPosition, o.Transform.LocalRotation, o.Transform.LocalScale));
         var p = o.GetComponent<FileProbe>()!;
         Assert.Equal((5, "default", 3f, true), (p.I, p.Text, p.Optional, p.Enabled));
@@ -79,7 +78,7 @@ public sealed class SceneFileReaderTests : IDisposable
                   "children": [ { "name": "Ring", "components": [ { "type": "SpriteRenderer" } ] } ] } ] }
         ] }
         """;
-        IReadOnlyList<SceneObject> roots = SceneFileReader.ReadScene("Scenes/Refs", json);
+        IReadOnlyList<SceneObject> roots = SceneFileReader.ReadScene(content.Source, "Scenes/Refs", json);
         var p = roots[0].GetComponent<FileProbe>()!;
         SceneObject planet = roots[1].Transform.Find("Planet")!.Object, ring = planet.Transform.Find("Ring")!.Object;
         Assert.Same(planet, p.Other);
@@ -121,7 +120,7 @@ public sealed class SceneFileReaderTests : IDisposable
     public void A_bad_scene_file_fails_with_one_message_naming_file_object_and_field(string fault, string json, string[] expected)
     {
         content.Write("Scenes/Bad", json);
-        var error = Assert.Throws<SceneLoadException>(() => SceneFiles.Validate("Scenes/Bad"));
+        var error = Assert.Throws<SceneLoadException>(() => SceneFiles.Validate(content.Source, "Scenes/Bad"));
         Assert.StartsWith("Scenes/Bad.json: ", error.Message);
         foreach (string part in expected) Assert.True(error.Message.Contains(part, StringComparison.Ordinal), $"{fault}: \"{part}\" missing from: {error.Message}");
     }

@@ -1,15 +1,14 @@
 namespace Zindle.Platform.Tests;
 
-[Collection(ContentFolderCollection.Name)]
 public sealed class SceneFilesTests : IDisposable
 {
     private readonly ContentFolder content = new();
 
     public void Dispose() => content.Dispose();
 
-    private static GameHost NewHost()
+    private GameHost NewHost()
     {
-        var host = new GameHost { ThrowOnHookError = true };
+        var host = content.NewHost();
         SceneFiles.Install(host);
         return host;
     }
@@ -63,7 +62,7 @@ public sealed class SceneFilesTests : IDisposable
     public void All_scene_names_lists_the_files_present_with_their_folders()
     {
         content.Write("Scenes/Menu", "{}").Write("Scenes/Worlds/Level 2", "{}").Write("Scenes/Level 1", "{}").Write("Templates/Spark", "{}");
-        Assert.Equal(new[] { "Level 1", "Menu", "Worlds/Level 2" }, SceneFiles.AllSceneNames());
+        Assert.Equal(new[] { "Level 1", "Menu", "Worlds/Level 2" }, SceneFiles.AllSceneNames(content.Source));
         NewHost().Scenes.LoadNow("Worlds/Level 2");
     }
 }

@@ -1,6 +1,5 @@
 namespace Zindle.Platform.Tests;
 
-[Collection(ContentFolderCollection.Name)]
 public sealed class TemplateFileTests : IDisposable
 {
     // A rocket whose root points at its own flame; copies must point at their own flames.
@@ -22,8 +21,8 @@ public sealed class TemplateFileTests : IDisposable
     [Fact]
     public void A_template_is_read_once_and_its_references_stay_inside_it()
     {
-        SceneObject rocket = Templates.Load("Templates/Rocket");
-        Assert.Same(rocket, Templates.Load("Templates/Rocket"));
+        SceneObject rocket = Templates.Load(content.Source, "Templates/Rocket");
+        Assert.Same(rocket, Templates.Load(content.Source, "Templates/Rocket"));
         Assert.Null(rocket.Scene);
         var probe = rocket.GetComponent<FileProbe>()!;
         SceneObject flame = rocket.Transform.Find("Flame")!.Object;
@@ -36,7 +35,7 @@ public sealed class TemplateFileTests : IDisposable
     public void A_template_root_without_a_name_is_named_after_its_file()
     {
         content.Write("Templates/Effects/Spark", """{ "components": [ { "type": "FileProbe", "Other": { "object": "" } } ] }""");
-        SceneObject spark = Templates.Load("Templates/Effects/Spark");
+        SceneObject spark = Templates.Load(content.Source, "Templates/Effects/Spark");
         Assert.Equal("Spark", spark.Name);
         Assert.Same(spark, spark.GetComponent<FileProbe>()!.Other);
     }
@@ -53,7 +52,7 @@ public sealed class TemplateFileTests : IDisposable
             { "name": "Watcher", "components": [ { "type": "FileProbe", "Other": { "object": "Left/Cargo" }, "Sprite": { "object": "Rocket/Flame" } } ] }
         ] }
         """;
-        IReadOnlyList<SceneObject> roots = SceneFileReader.ReadScene("Scenes/Two Rockets", scene);
+        IReadOnlyList<SceneObject> roots = SceneFileReader.ReadScene(content.Source, "Scenes/Two Rockets", scene);
         SceneObject left = roots[0], right = roots[1];
         Assert.Equal(("Left", new Vec3(-3, 0, 0), true), (left.Name, left.Transform.LocalPosition, left.ActiveSelf));
         Assert.Equal(("Rocket", Vec3.Zero, false), (right.Name, right.Transform.LocalPosition, right.ActiveSelf));
@@ -78,7 +77,7 @@ public sealed class TemplateFileTests : IDisposable
         Assert.Same(right.Transform.Find("Flame")!.Object.GetComponent<SpriteRenderer>(), watcher.Sprite);
 
         // The cached template is untouched by the overrides of its copies.
-        SceneObject template = Templates.Load("Templates/Rocket");
+        SceneObject template = Templates.Load(content.Source, "Templates/Rocket");
         Assert.Equal(1f, template.GetComponent<FileProbe>()!.F);
         Assert.Equal(Rgba.White, template.Transform.Find("Flame")!.Object.GetComponent<SpriteRenderer>()!.Color);
     }
@@ -87,11 +86,11 @@ public sealed class TemplateFileTests : IDisposable
     public void A_template_field_instantiates_copies_that_point_into_themselves()
     {
         content.Write("Scenes/Pad", """{ "objects": [ { "name": "Pad", "components": [ { "type": "FileProbe", "Spawn": { "template": "Templates/Rocket" } } ] } ] }""");
-        var host = new GameHost { ThrowOnHookError = true };
+        var host = content.NewHost();
         SceneFiles.Install(host);
         host.Scenes.LoadNow("Pad");
         var pad = host.Scene.FindComponents<FileProbe>().Single();
-        Assert.Same(Templates.Load("Templates/Rocket"), pad.Spawn);
+        Assert.Same(Templates.Load(content.Source, "Templates/Rocket"), pad.Spawn);
 
         SceneObject first = host.Instantiate(pad.Spawn!), second = host.Instantiate(pad.Spawn!, new Vec3(5, 0, 0));
         foreach (SceneObject copy in new[] { first, second })
@@ -105,7 +104,7 @@ public sealed class TemplateFileTests : IDisposable
     public void A_template_may_build_on_another_and_override_it()
     {
         content.Write("Templates/Big Rocket", """{ "template": "Templates/Rocket", "name": "Big Rocket", "scale": [2, 2], "overrides": { "Flame": { "SpriteRenderer": { "Sprite": "big flame" } } } }""");
-        SceneObject big = Templates.Load("Templates/Big Rocket");
+        SceneObject big = Templates.Load(content.Source, "Templates/Big Rocket");
         Assert.Equal(("Big Rocket", new Vec3(2, 2, 1)), (big.Name, big.Transform.LocalScale));
         Assert.Equal("big flame", big.Transform.Find("Flame")!.Object.GetComponent<SpriteRenderer>()!.Sprite);
         Assert.Same(big.Transform.Find("Flame")!.Object, big.GetComponent<FileProbe>()!.Other);
@@ -119,12 +118,12 @@ public sealed class TemplateFileTests : IDisposable
         content.Write("Templates/Loop", loop);
         if (other != null) content.Write("Templates/Other", other);
         content.Write("Scenes/Uses Loop", """{ "objects": [ { "name": "A" }, { "template": "Templates/Loop" } ] }""");
-        var error = Assert.Throws<SceneLoadException>(() => SceneFiles.Validate("Scenes/Uses Loop"));
+        var error = Assert.Throws<SceneLoadException>(() => SceneFiles.Validate(content.Source, "Scenes/Uses Loop"));
         Assert.StartsWith("Scenes/Uses Loop.json: objects[1], key \"template\": Templates/Loop.json: ", error.Message);
         Assert.True(error.Message.Contains(expected, StringComparison.Ordinal), how + ": " + error.Message);
         // A failed template is not kept: fixed, it loads.
         content.Write("Templates/Loop", """{ "name": "Loop" }""");
-        SceneFiles.Validate("Scenes/Uses Loop");
+        SceneFiles.Validate(content.Source, "Scenes/Uses Loop");
     }
 
     [Theory]
@@ -136,7 +135,7 @@ public sealed class TemplateFileTests : IDisposable
     public void A_bad_override_names_the_copy_and_the_field(string copy, string where, string fault)
     {
         content.Write("Scenes/Bad Copy", $$"""{ "objects": [ {{copy}} ] }""");
-        var error = Assert.Throws<SceneLoadException>(() => SceneFiles.Validate("Scenes/Bad Copy"));
+        var error = Assert.Throws<SceneLoadException>(() => SceneFiles.Validate(content.Source, "Scenes/Bad Copy"));
         Assert.StartsWith("Scenes/Bad Copy.json: object \"Rocket", error.Message);
         Assert.Contains(where, error.Message);
         Assert.Contains(fault, error.Message);
@@ -146,7 +145,7 @@ public sealed class TemplateFileTests : IDisposable
     public void An_error_inside_a_template_names_the_template_file_and_its_object()
     {
         content.Write("Templates/Broken", """{ "name": "Broken", "children": [ { "name": "Part", "components": [ { "type": "CircleCollider", "Radius": "big" } ] } ] }""");
-        var error = Assert.Throws<SceneLoadException>(() => Templates.Load("Templates/Broken"));
+        var error = Assert.Throws<SceneLoadException>(() => Templates.Load(content.Source, "Templates/Broken"));
         Assert.Equal("Templates/Broken.json: object \"Broken/Part\", component CircleCollider, field \"Radius\": expected a number, not the string \"big\"", error.Message);
     }
 }

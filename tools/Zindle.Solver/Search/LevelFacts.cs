@@ -15,15 +15,12 @@ public sealed record LevelFacts(string Level, int Id, Vec2 Launcher, float MaxMa
     /// it), and reads its launcher, its catalogue figures and whether anything in it starts at a
     /// random point of an orbit.
     /// </summary>
-    public static LevelFacts Read(string level, int seed = 0)
+    public static LevelFacts Read(string level, int seed = 0, string? contentRoot = null)
     {
-        string previous = DataDirectory.Path;
         string dir = Path.Combine(Path.GetTempPath(), "zindle-facts-" + Guid.NewGuid().ToString("N"));
         try
         {
-            ClassWideState.Reset();
-            DataDirectory.Path = dir;
-            var host = new GameHost(seed);
+            var host = new GameHost(seed, setup: new HostSetup { ContentRoot = contentRoot, DataDirectory = dir });
             GameContent.Install(host);
             Boot.Start(host, level);
             host.Tick(LevelRun.FrameSeconds);
@@ -31,14 +28,12 @@ public sealed record LevelFacts(string Level, int Id, Vec2 Launcher, float MaxMa
                 ?? throw new InvalidOperationException($"{level}: the level has no launcher");
             Vec3 p = launcher.Transform.Position;
             int id = (int)LevelOrder.LevelOfScene(level);
-            LevelData? figures = GameModel.Initialized ? GameModel.GetLevelDataForId(id) : null;
+            LevelData? figures = host.GameModel.Initialized ? host.GameModel.GetLevelDataForId(id) : null;
             return new LevelFacts(level, id, new Vec2(p.X, p.Y), launcher.MaxMagnitude,
                 figures?.TimeRequirement ?? 0, figures?.FuelRequirement ?? 0, HasRandomStart(host));
         }
         finally
         {
-            ClassWideState.Reset();
-            DataDirectory.Path = previous;
             try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
         }
     }

@@ -25,7 +25,7 @@ public sealed class LevelSolver(WorkerPool pool, int seed, int effort, TextWrite
 
     private void Prepare(string level)
     {
-        facts = LevelFacts.Read(level, seed);
+        facts = LevelFacts.Read(level, seed, pool.ContentRoot);
         // three times the time requirement leaves room for slow completions; half a minute at the least
         float seconds = MathF.Max(30, 3 * facts.TimeRequirement);
         cap = (long)(seconds * 60) + FlightPlan.ReleaseFrame + 2;
@@ -214,7 +214,7 @@ public sealed class LevelSolver(WorkerPool pool, int seed, int effort, TextWrite
     {
         Outcome again = PlanRunner.Run(level, plan, cap, seed, exact: true, out InputScript played);
         string text = PlanFile.Text(played, again.Result);
-        ReplayResult replayed = new LevelRun(level) { Seed = seed }.Run(InputScript.Parse(text, level));
+        ReplayResult replayed = new LevelRun(level) { Seed = seed, ContentRoot = pool.ContentRoot }.Run(InputScript.Parse(text, level));
         if (replayed.ToString() != best.Result.ToString())
             throw new InvalidOperationException($"{level}: the plan gave \"{best.Result}\" but its file replays to \"{replayed}\"");
         // a scene in a folder ("Fixtures/TwoGoals") keeps its plan in the same folder under the replays

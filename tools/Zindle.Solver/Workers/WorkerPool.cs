@@ -1,104 +1,48 @@
 using System.Collections.Concurrent;
-using System.Diagnostics;
-using System.Text.Json;
 
 namespace Zindle.Solver;
 
 /// <summary>
-/// Runs plans in parallel in child processes of this program, one level run at a time in each.
-/// The game keeps its model, its level components' pointers, the goal counters and the data
-/// folder class-wide, as the game itself does; two runs in one process would share them, so
-/// each run gets a process to itself for the time it runs, and a worker resets that state
-/// between its runs.
+/// Runs plans in parallel on threads of this process. Every run has a host of its own (its own
+/// model, level components, goal counters, log and data folder), so runs side by side share only
+/// what never changes: the parsed templates and the made pictures and sounds.
 /// </summary>
-public sealed class WorkerPool : IDisposable
+public sealed class WorkerPool(int count, string contentRoot) : IDisposable
 {
-    private readonly List<Worker> workers = new();
+    /// <summary>How many runs go at once.</summary>
+    public int Count { get; } = Math.Max(1, count);
 
-    public WorkerPool(int count, string contentRoot)
-    {
-        for (int i = 0; i < count; i++) workers.Add(Worker.Start(contentRoot));
-    }
-
-    public int Count => workers.Count;
+    /// <summary>The content folder every run reads its level from.</summary>
+    public string ContentRoot { get; } = contentRoot;
 
     /// <summary>Runs every plan and returns the outcomes in the same order.</summary>
     public Outcome[] RunAll(string level, long cap, int seed, IReadOnlyList<FlightPlan> plans)
     {
         var results = new Outcome[plans.Count];
-        var queue = new ConcurrentQueue<int>(Enumerable.Range(0, plans.Count));
+        int next = -1;
         var failures = new ConcurrentQueue<string>();
-        // one feeding thread per worker: each waits on its own process's answer
-        var threads = workers.Select(worker => new Thread(() =>
+        var threads = Enumerable.Range(0, Math.Min(Count, plans.Count)).Select(_ => new Thread(() =>
         {
-            try
+            int i;
+            while (failures.IsEmpty && (i = Interlocked.Increment(ref next)) < plans.Count)
             {
-                while (failures.IsEmpty && queue.TryDequeue(out int i))
+                try
                 {
-                    WorkReply reply = worker.Ask(WorkRequest.For(i, level, cap, seed, plans[i]));
-                    if (reply.Error != null) failures.Enqueue(reply.Error);
-                    else results[i] = reply.ToOutcome();
+                    results[i] = PlanRunner.Run(level, plans[i], cap, seed, exact: false, out Zindle.Platform.InputScript _, ContentRoot);
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    // a run that failed stops the search with its reason
+                    failures.Enqueue(e.GetType().Name + ": " + e.Message);
                 }
             }
-            catch (Exception e) when (e is InvalidOperationException or IOException or System.Text.Json.JsonException)
-            {
-                // a worker that died or answered nonsense stops the search with its reason
-                failures.Enqueue(e.Message);
-            }
-        }) { IsBackground = true }).ToList();
+        }) { IsBackground = true, Name = "Solver run" }).ToList();
         foreach (Thread t in threads) t.Start();
         foreach (Thread t in threads) t.Join();
-        if (failures.TryPeek(out string? error)) throw new InvalidOperationException($"{level}: a run failed in a worker: {error}");
+        if (failures.TryPeek(out string? error)) throw new InvalidOperationException($"{level}: a run failed: {error}");
         return results;
     }
 
-    public void Dispose()
-    {
-        foreach (Worker w in workers) w.Dispose();
-    }
-
-    private sealed class Worker : IDisposable
-    {
-        private readonly Process process;
-
-        private Worker(Process process) => this.process = process;
-
-        public static Worker Start(string contentRoot)
-        {
-            var info = new ProcessStartInfo
-            {
-                RedirectStandardInput = true,
-                RedirectStandardOutput = true,
-                RedirectStandardError = false,
-                UseShellExecute = false,
-            };
-            string self = Environment.ProcessPath ?? throw new InvalidOperationException("cannot find this program's path");
-            info.FileName = self;
-            // run through the dotnet host when this program was started that way
-            if (Path.GetFileNameWithoutExtension(self) == "dotnet") info.ArgumentList.Add(typeof(WorkerPool).Assembly.Location);
-            info.ArgumentList.Add("worker");
-            info.ArgumentList.Add("--content");
-            info.ArgumentList.Add(contentRoot);
-            return new Worker(Process.Start(info) ?? throw new InvalidOperationException("cannot start a worker"));
-        }
-
-        public WorkReply Ask(WorkRequest request)
-        {
-            process.StandardInput.WriteLine(JsonSerializer.Serialize(request));
-            process.StandardInput.Flush();
-            string line = process.StandardOutput.ReadLine() ?? throw new InvalidOperationException("a worker stopped");
-            return JsonSerializer.Deserialize<WorkReply>(line) ?? throw new InvalidOperationException("a worker gave an empty answer");
-        }
-
-        public void Dispose()
-        {
-            try
-            {
-                process.StandardInput.Close();
-                if (!process.WaitForExit(5000)) process.Kill();
-            }
-            catch (InvalidOperationException) { }
-            process.Dispose();
-        }
-    }
+    /// <summary>Nothing to let go of: the threads end with each batch.</summary>
+    public void Dispose() { }
 }

@@ -65,7 +65,7 @@ internal sealed class MonkeyPlayer(GameHost host, int seed)
         if (random.NextDouble() < 0.03)
         {
             int wanted = nextLevel;
-            HoldThroughLoad("held through a switch to a level", () => SceneSwitcher.GetInstance()?.LoadLevel(wanted));
+            HoldThroughLoad("held through a switch to a level", () => SceneSwitcher.GetInstance(host)?.LoadLevel(wanted));
             return;
         }
         // a detour goes anywhere but into another level, so that the list is played through
@@ -93,7 +93,7 @@ internal sealed class MonkeyPlayer(GameHost host, int seed)
     private void EnterLockedLevel(int level)
     {
         Count("menu: locked episode's level through the switcher");
-        SceneSwitcher.GetInstance()?.LoadLevel(level);
+        SceneSwitcher.GetInstance(host)?.LoadLevel(level);
         Idle(5);
     }
 
@@ -116,8 +116,8 @@ internal sealed class MonkeyPlayer(GameHost host, int seed)
         else if (roll < 0.76) LostPointer();
         else if (roll < 0.84 && TapRandomButton("level button")) { }
         else if (roll < 0.87) Escape();
-        else if (roll < 0.89) HoldThroughLoad("held through a reload", () => SceneSwitcher.GetInstance()?.Reload());
-        else if (roll < 0.90) HoldThroughLoad("held through a switch to the menu", () => SceneSwitcher.GetInstance()?.LoadMenu());
+        else if (roll < 0.89) HoldThroughLoad("held through a reload", () => SceneSwitcher.GetInstance(host)?.Reload());
+        else if (roll < 0.90) HoldThroughLoad("held through a switch to the menu", () => SceneSwitcher.GetInstance(host)?.LoadMenu());
         else if (roll < 0.92) DragOffButton();
         else if (roll < 0.94) RandomKeys();
         else Idle(random.Next(10, 90));
@@ -233,7 +233,7 @@ internal sealed class MonkeyPlayer(GameHost host, int seed)
     private void LeaveButtonlessLevel()
     {
         Count("leave: placeholder level through the switcher");
-        SceneSwitcher.GetInstance()?.LoadMenu();
+        SceneSwitcher.GetInstance(host)?.LoadMenu();
         Idle(5);
     }
 

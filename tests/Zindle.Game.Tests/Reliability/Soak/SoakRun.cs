@@ -16,12 +16,12 @@ internal static class SoakRun
     /// <summary>Frames after a load of the menu before it is counted: the load's removals and the first frame's starts are done.</summary>
     private const int MenuSettleFrames = 3;
 
-    public static SoakFigures Play(long frames, int seed)
+    public static SoakFigures Play(long frames, int seed, string dataDir)
     {
         var figures = new SoakFigures();
-        var host = new GameHost(seed) { ThrowOnHookError = true };
+        var host = new GameHost(seed, setup: new HostSetup { DataDirectory = dataDir }) { ThrowOnHookError = true };
         host.Time.UseFrameTimeAsWallClock();
-        WriteSaveWithEveryLevelOpen();
+        WriteSaveWithEveryLevelOpen(host);
 
         long menuCheckAt = -1;
         host.Scenes.Loaded += (name, _) =>
@@ -44,40 +44,40 @@ internal static class SoakRun
                 lastBody = body;
                 figures.Launches++;
             }
-            if (f % 60 == 0) ReadLog(figures);
+            if (f % 60 == 0) ReadLog(host, figures);
             if (host.Time.FrameCount == menuCheckAt && host.Scenes.ActiveSceneName == LevelOrder.MenuSceneName)
             {
-                ReadLog(figures);
+                ReadLog(host, figures);
                 figures.MenuSamples.Add(new MenuSample(f, host.Scene.Objects.Count, host.Physics.EngineBodyCount,
                     host.DelayedCalls.Count, host.Routines.Count, GC.GetTotalMemory(forceFullCollection: true)));
             }
         }
-        ReadLog(figures);
+        ReadLog(host, figures);
         figures.WallTime = watch.Elapsed;
         figures.Frames = frames;
         figures.Gestures = monkey.Gestures;
-        figures.Completions = GameModel.GameSession?.StarProgression.Count(p => p.Value > 0) ?? 0;
+        figures.Completions = host.GameModel.GameSession?.StarProgression.Count(p => p.Value > 0) ?? 0;
         return figures;
     }
 
     /// <summary>A player far into the game: every level unlocked, none yet with a star.</summary>
-    private static void WriteSaveWithEveryLevelOpen()
+    private static void WriteSaveWithEveryLevelOpen(GameHost host)
     {
         var session = new GameSession();
         for (int id = 0; id < LevelOrder.LevelCount; id++) session.StarProgression[id] = 0;
-        File.WriteAllBytes(StorageManager.GetFullPath(), SessionFileWriter.Write(session));
+        File.WriteAllBytes(host.Storage.GetFullPath(), SessionFileWriter.Write(session));
     }
 
     /// <summary>Takes the warning and error lines out of the log, which keeps only its latest lines.</summary>
-    private static void ReadLog(SoakFigures figures)
+    private static void ReadLog(GameHost host, SoakFigures figures)
     {
-        foreach (string line in Log.Lines)
+        foreach (string line in host.Log.Lines)
         {
             bool error = line.StartsWith("error: ", StringComparison.Ordinal);
             if (error) figures.Errors++;
             if (error || line.StartsWith("warning: ", StringComparison.Ordinal))
                 figures.Warnings[line] = figures.Warnings.GetValueOrDefault(line) + 1;
         }
-        Log.Clear();
+        host.Log.Clear();
     }
 }
