@@ -260,10 +260,9 @@ public abstract class DragLauncher : Component
             InputUp = false;
             TouchDownOnce = false;
             if (lineRender != null) lineRender.Enabled = false;
-            if (Instance<FuelController>() is { } fuel)
-                fuel.AddFuel(-(fuel.MaxFuel * (FuelLaunchConsumed * (fuel.ReferenceFuel / fuel.MaxFuel))));
-            if (game != null) game.CanDrawLine = false;
-            Instance<TimerController>()?.StartTimer();
+            // the tank burns the launch fuel, the timer starts, the camera follows, the level allows no second launch
+            LaunchEvents.Of(Host).Raise(new LaunchReport(launched, FuelLaunchConsumed));
+            launched = null;
             OnLaunchFinished();
             Enabled = false;
             return;
@@ -301,6 +300,9 @@ public abstract class DragLauncher : Component
             rigidBody.Velocity = (p - pullPoint) * LaunchRatio;
         }
         TrajectoryPredictor?.ResetLineRenderer();
-        if (Instance<CameraController>() is { } cameraController) cameraController.m_target = body.Transform;
+        launched = body;
     }
+
+    /// <summary>The body of the launch under way, until the level is told of it.</summary>
+    private SceneObject? launched;
 }

@@ -41,6 +41,21 @@ public sealed class FuelController : Component
     /// <summary>Capacity without a loaded game model.</summary>
     public const float CapacityWithoutModel = 200;
 
+    private readonly Action<LaunchReport> burnLaunchFuel;
+
+    public FuelController() => burnLaunchFuel = BurnLaunchFuel;
+
+    protected override void OnEnabled() => LaunchEvents.Of(Host).Launched += burnLaunchFuel;
+
+    protected override void OnDisabled() => LaunchEvents.Of(Host).Launched -= burnLaunchFuel;
+
+    /// <summary>
+    /// At the launch: burns <see cref="LaunchReport.FuelLaunchConsumed"/> of <see cref="ReferenceFuel"/>, in this
+    /// order of operations; with the default reference of 200 a launch at full length burns 100.
+    /// </summary>
+    private void BurnLaunchFuel(LaunchReport launch) =>
+        AddFuel(-(MaxFuel * (launch.FuelLaunchConsumed * (ReferenceFuel / MaxFuel))));
+
     protected override void OnCreated()
     {
         Host.Registry.Set(this);

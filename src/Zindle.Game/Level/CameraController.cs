@@ -1,3 +1,4 @@
+using Zindle.Game.Flight;
 using Zindle.Game.Physics;
 using Zindle.Platform;
 
@@ -20,6 +21,14 @@ public sealed class CameraController : Component
     private Vec3 m_vel = Vec3.Zero;
     private Vec3 targetVector;
     private Vec3 smooth;
+
+    private readonly Action<LaunchReport> followLaunch;
+
+    public CameraController() => followLaunch = launch => m_target = launch.Body?.Transform ?? m_target;
+
+    protected override void OnEnabled() => LaunchEvents.Of(Host).Launched += followLaunch;
+
+    protected override void OnDisabled() => LaunchEvents.Of(Host).Launched -= followLaunch;
 
     protected override void OnStart()
     {

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Zindle.Game.Flight;
 using Zindle.Platform;
 
 namespace Zindle.Game.Level;
@@ -30,7 +31,17 @@ public sealed class TimerController : Component
 
     private readonly TextRefresh refresh;
 
-    public TimerController() => refresh = new TextRefresh(this);
+    private readonly Action<LaunchReport> startAtLaunch;
+
+    public TimerController()
+    {
+        refresh = new TextRefresh(this);
+        startAtLaunch = _ => StartTimer();
+    }
+
+    protected override void OnEnabled() => LaunchEvents.Of(Host).Launched += startAtLaunch;
+
+    protected override void OnDisabled() => LaunchEvents.Of(Host).Launched -= startAtLaunch;
 
     protected override void OnCreated() => Host.Registry.Set(this);
 
