@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Zindle.Platform;
 
 namespace Zindle.Game;
@@ -6,7 +5,8 @@ namespace Zindle.Game;
 /// <summary>Makes the game's content reachable on a host: its component types for scene files, the scene files themselves, the generated pictures and sounds.</summary>
 public static class GameContent
 {
-    private static readonly ConditionalWeakTable<GameHost, object> installed = new();
+    /// <summary>Registered in a host once its scene files are served.</summary>
+    private sealed class Installed;
 
     /// <summary>Installs once per host; later calls do nothing.</summary>
     public static void Install(GameHost host)
@@ -14,8 +14,8 @@ public static class GameContent
         ComponentTypes.Register(typeof(GameContent).Assembly);
         Art.GameArt.RegisterAll();
         Audio.GameSounds.RegisterAll();
-        if (installed.TryGetValue(host, out _)) return;
-        installed.Add(host, new object());
+        if (host.Registry.Find<Installed>() != null) return;
+        host.Registry.Set(new Installed());
         SceneFiles.Install(host);
     }
 }
