@@ -28,7 +28,7 @@ public class AimingBenchmarks
     public int Prediction650Points()
     {
         predictor.RequestNewTrajectory(new Vec2(3, 2));
-        return predictor.trajectory!.Count;
+        return predictor.Path.Count;
     }
 
     /// <summary>The finger moves every frame, so every frame asks for a new path, as a drag does.</summary>

@@ -33,6 +33,6 @@ public class TrajectoryBenchmarks
     public int PredictLaunch()
     {
         predictor.RequestNewTrajectory(new Vec2(3, 2));
-        return predictor.trajectory!.Count;
+        return predictor.Path.Count;
     }
 }

@@ -62,9 +62,9 @@ public abstract class DragLauncher : Component
     public const float FullPullFuelShare = 0.5f;
 
     // aiming is in progress: set at touch-down, cleared at the launch
-    private bool DrawLine;
+    private bool Aiming;
     // the finger's world point, refreshed every frame with a touch
-    private Vec2 Initinput;
+    private Vec2 TouchPoint;
     private Vec2 LaunchVector;
     private bool InputDown;
     private bool InputUp;
@@ -89,7 +89,7 @@ public abstract class DragLauncher : Component
     internal float LaunchFuelShare => FuelLaunchConsumed;
 
     /// <summary>Aiming is in progress.</summary>
-    internal bool IsAiming => DrawLine;
+    internal bool IsAiming => Aiming;
 
     /// <summary>The start point: where this object stands now.</summary>
     private Vec2 StartPoint
@@ -157,7 +157,7 @@ public abstract class DragLauncher : Component
         }
 
         touch = input.GetTouch(0);
-        Initinput = FlightInput.ToWorld(Host, touch, ref camera);
+        TouchPoint = FlightInput.ToWorld(Host, touch, ref camera);
         if (EndsGesture(touch.Phase))
         {
             InputUp = true;
@@ -179,8 +179,8 @@ public abstract class DragLauncher : Component
     {
         float viewHeight = camera != null ? camera.OrthographicSize * 2 : 0;
         if (viewHeight <= 0) return;
-        float d = Vec2.Distance(StartPoint, Initinput);
-        if (!LaunchRestart && DrawLine && d >= RestartArmShare * viewHeight) LaunchRestart = true;
+        float d = Vec2.Distance(StartPoint, TouchPoint);
+        if (!LaunchRestart && Aiming && d >= RestartArmShare * viewHeight) LaunchRestart = true;
         if (LaunchRestart && d <= RestartReturnShare * viewHeight)
         {
             LaunchRestart = false;
@@ -196,7 +196,7 @@ public abstract class DragLauncher : Component
     public bool CancelAim()
     {
         if (!TouchDownOnce || !Enabled) return false;
-        DrawLine = false;
+        Aiming = false;
         InputDown = false;
         InputUp = false;
         TouchDownOnce = false;
@@ -213,11 +213,11 @@ public abstract class DragLauncher : Component
     private void UpdateAim()
     {
         Vec2 p = StartPoint;
-        LaunchVector = p - Initinput;
+        LaunchVector = p - TouchPoint;
         float length = LaunchVector.Length;
         if (length <= MaxMagnitude)
         {
-            AdjustedLaunchPosition = Initinput;
+            AdjustedLaunchPosition = TouchPoint;
             FuelLaunchConsumed = length / MaxMagnitude * FullPullFuelShare;
         }
         else
@@ -245,18 +245,18 @@ public abstract class DragLauncher : Component
 
         if (InputDown)
         {
-            DrawLine = true;
+            Aiming = true;
             InputDown = false;
-            OnTouchDownTaken(Initinput, canDrawLine);
+            OnTouchDownTaken(TouchPoint, canDrawLine);
             if (canDrawLine) TrajectoryPredictor?.ActivateLineRenderer();
         }
-        if (!DrawLine) return;
+        if (!Aiming) return;
 
         if (InputUp && canDrawLine)
         {
             Launch(pullPoint);
             HideMockups();
-            DrawLine = false;
+            Aiming = false;
             InputUp = false;
             TouchDownOnce = false;
             if (lineRender != null) lineRender.Enabled = false;

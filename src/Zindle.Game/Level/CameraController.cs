@@ -8,23 +8,21 @@ namespace Zindle.Game.Level;
 [StepOrder(60)]
 public sealed class CameraController : Component
 {
-
     /// <summary>The followed object; replaced by the player body at the launch.</summary>
-    public Transform? m_target;
+    public Transform? Target;
 
-    /// <summary>Smoothing time in seconds.</summary>
+    /// <summary>Smoothing time in seconds (the level kit's camera sets it by this name).</summary>
     public float m_time = 1;
 
-    /// <summary>The camera's depth, taken from its own position before the first frame.</summary>
-    public float m_z;
-
-    private Vec3 m_vel = Vec3.Zero;
+    // the camera's depth, taken from its own position before the first frame, and its smoothing speed
+    private float depth;
+    private Vec3 velocity = Vec3.Zero;
     private Vec3 targetVector;
     private Vec3 smooth;
 
     private readonly Action<LaunchReport> followLaunch;
 
-    public CameraController() => followLaunch = launch => m_target = launch.Body?.Transform ?? m_target;
+    public CameraController() => followLaunch = launch => Target = launch.Body?.Transform ?? Target;
 
     protected override void OnEnabled() => LaunchEvents.Of(Host).Launched += followLaunch;
 
@@ -32,7 +30,7 @@ public sealed class CameraController : Component
 
     protected override void OnStart()
     {
-        m_z = Transform.Position.Z;
+        depth = Transform.Position.Z;
         Host.Registry.Set(this);
         // a new level: the atmosphere logic collects this level's planets again
         DragController.PlanetsOf(Host).InitOnce = true;
@@ -40,10 +38,10 @@ public sealed class CameraController : Component
 
     protected override void OnPhysicsStep()
     {
-        if (m_target == null || m_target.Object.IsDestroyed) return;
-        Vec3 target = m_target.Position;
-        targetVector = new Vec3(target.X, target.Y, m_z);
-        smooth = SmoothDamp.Towards(Transform.Position, targetVector, ref m_vel, m_time, Time.FixedDeltaTime);
+        if (Target == null || Target.Object.IsDestroyed) return;
+        Vec3 target = Target.Position;
+        targetVector = new Vec3(target.X, target.Y, depth);
+        smooth = SmoothDamp.Towards(Transform.Position, targetVector, ref velocity, m_time, Time.FixedDeltaTime);
         Transform.Position = smooth;
     }
 }

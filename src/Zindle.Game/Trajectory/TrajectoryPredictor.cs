@@ -54,8 +54,11 @@ public sealed class TrajectoryPredictor : Component
     /// <summary>The prediction step: the physics engine's fixed step, read when the predictor starts.</summary>
     private float timeStep;
 
-    /// <summary>The path of the last prediction: start point, first step, then the drawn points. Always the same list.</summary>
-    public List<Vec2>? trajectory;
+    // the path of the last prediction: start point, first step, then the drawn points; always the same list
+    private List<Vec2>? trajectory;
+
+    /// <summary>The path of the last prediction: start point, first step, then the drawn points.</summary>
+    public IReadOnlyList<Vec2> Path => (IReadOnlyList<Vec2>?)trajectory ?? Array.Empty<Vec2>();
 
     /// <summary>Steps predicted after the first one, and the line strip's point count; the level's figure replaces it at start.</summary>
     public int TrajectoryPoints = 300;

@@ -36,7 +36,7 @@ public sealed class LaunchTests : IDisposable
         Assert.Equal(FlightBench.FullTank - fuelBurnt, bench.Fuel.Fuel, 3);
         Assert.False(bench.Launcher.Enabled);
         Assert.False(bench.Host.Registry.Find<GameController>()!.CanDrawLine);
-        Assert.Same(body.Transform, bench.Host.Registry.Find<CameraController>()!.m_target);
+        Assert.Same(body.Transform, bench.Host.Registry.Find<CameraController>()!.Target);
     }
 
     [Fact]

@@ -79,7 +79,7 @@ internal sealed class LevelSandbox : IDisposable
         body.AddComponent(new ComputeTrajectory());
         body.GetComponent<RigidBody>()!.Velocity = velocity;
         Host.Registry.Find<TimerController>()?.StartTimer();
-        if (Host.Registry.Find<CameraController>() is { } camera) camera.m_target = body.Transform;
+        if (Host.Registry.Find<CameraController>() is { } camera) camera.Target = body.Transform;
         return body;
     }
 

@@ -70,7 +70,7 @@ public sealed class TimerAndPointerTests
         SceneObject near = game.Place("Goal", 10, 0);
         SceneObject far = game.Place("Goal", 0, -12);
         SceneObject body = game.Launch(new Vec2(0, 0), new Vec2(0, 0));
-        game.Host.Registry.Find<CameraController>()!.m_target = null;
+        game.Host.Registry.Find<CameraController>()!.Target = null;
         ArrowPointerController pointer = body.GetComponent<ArrowPointerController>()!;
 
         game.Host.Tick(0);
@@ -99,7 +99,7 @@ public sealed class TimerAndPointerTests
         game.Camera!.Transform.LocalPosition = new Vec3(1000, 1000, -10);
         game.Place("Goal", 20, 0);
         SceneObject body = game.Launch(new Vec2(0, 0), new Vec2(0, 0));
-        game.Host.Registry.Find<CameraController>()!.m_target = null;
+        game.Host.Registry.Find<CameraController>()!.Target = null;
         ArrowPointerController pointer = body.GetComponent<ArrowPointerController>()!;
         game.Run(1.1f);
         Assert.True(pointer.IsArrowShown);

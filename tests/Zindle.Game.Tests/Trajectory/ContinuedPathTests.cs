@@ -56,7 +56,7 @@ public sealed class ContinuedPathTests
                 }
             }
             world.Steps(1);
-            paths.Add(predictor.trajectory!.ToArray());
+            paths.Add(predictor.Path.ToArray());
             lines.Add(predictor.Line!.Positions.ToArray());
             whole.Add(predictor.FullPredictions);
         }

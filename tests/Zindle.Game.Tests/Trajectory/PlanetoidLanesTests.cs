@@ -57,7 +57,7 @@ public sealed class PlanetoidLanesTests
         world.Load();
 
         predictor.RequestNewTrajectory(body.Object);
-        Vec2[] predicted = predictor.trajectory!.ToArray();
+        Vec2[] predicted = predictor.Path.ToArray();
         Assert.Equal(402, predicted.Length);
         float worst = 0;
         for (int i = 1; i < predicted.Length; i++)

@@ -12,7 +12,7 @@ public sealed class PredictedFlightTests
     private static (float MaxDeparture, int Compared) FlyAndCompare(TestWorld world, TrajectoryPredictor predictor, RigidBody body, int steps)
     {
         predictor.RequestNewTrajectory(body.Object);
-        Vec2[] predicted = predictor.trajectory!.ToArray();
+        Vec2[] predicted = predictor.Path.ToArray();
         int compared = Math.Min(steps, predicted.Length - 1);
         Assert.True(compared >= steps / 2, $"the path ended after {predicted.Length} points at {predicted[^1]}: {string.Join(" ", predicted.Where((_, i) => i % 20 == 0))}");
         float worst = 0;

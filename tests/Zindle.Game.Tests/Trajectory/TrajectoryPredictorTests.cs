@@ -27,7 +27,7 @@ public sealed class TrajectoryPredictorTests
         Assert.Equal(Dt, predictor.GetTimeStep());
         Assert.False(predictor.Line!.Enabled);
         Assert.Equal(650, predictor.Line.PositionCount);
-        Assert.Empty(predictor.trajectory!);
+        Assert.Empty(predictor.Path);
     }
 
     [Fact]
@@ -39,7 +39,7 @@ public sealed class TrajectoryPredictorTests
 
         predictor.RequestNewTrajectory(new Vec2(6, -12));
 
-        List<Vec2> path = predictor.trajectory!;
+        IReadOnlyList<Vec2> path = predictor.Path;
         Assert.Equal(302, path.Count);
         Assert.Equal(300, predictor.Line!.PositionCount);
         for (int i = 0; i < path.Count; i++)
@@ -60,7 +60,7 @@ public sealed class TrajectoryPredictorTests
 
         predictor.RequestNewTrajectory(new Vec2(20, 0));
 
-        List<Vec2> path = predictor.trajectory!;
+        IReadOnlyList<Vec2> path = predictor.Path;
         int drawn = predictor.Line!.PositionCount;
         Assert.InRange(drawn, 1, 299);
         Assert.Equal(drawn + 2, path.Count);
@@ -80,7 +80,7 @@ public sealed class TrajectoryPredictorTests
         predictor.RequestNewTrajectory(new Vec2(0, 50));
 
         Assert.Equal(0, predictor.Line!.PositionCount);
-        Assert.Equal(2, predictor.trajectory!.Count);
+        Assert.Equal(2, predictor.Path.Count);
     }
 
     [Theory]
@@ -95,7 +95,7 @@ public sealed class TrajectoryPredictorTests
 
         predictor.RequestNewTrajectory(new Vec2(50, 0));
 
-        Assert.Equal(side, MathF.Sign(predictor.trajectory![^1].Y));
+        Assert.Equal(side, MathF.Sign(predictor.Path[^1].Y));
     }
 
     /// <remarks>
@@ -119,7 +119,7 @@ public sealed class TrajectoryPredictorTests
 
         predictor.RequestNewTrajectory(new Vec2(0, 30));
 
-        List<Vec2> path = predictor.trajectory!;
+        IReadOnlyList<Vec2> path = predictor.Path;
         for (int i = 1; i + 1 < path.Count; i++)
         {
             float drag = planet.GetDragAtPoint(path[i]);
@@ -146,7 +146,7 @@ public sealed class TrajectoryPredictorTests
         Assert.True(predictor.Line!.Enabled, "the first report shows the line");
         world.Steps(5);
         Assert.Equal(1, predictor.ReportCount);
-        Assert.Equal(2 * Dt, predictor.trajectory![1].X, 1e-5f);
+        Assert.Equal(2 * Dt, predictor.Path[1].X, 1e-5f);
     }
 
     [Fact]
@@ -160,7 +160,7 @@ public sealed class TrajectoryPredictorTests
         predictor.DestroyVectorLine();
         Assert.Contains("info: DestroyVectorLine", world.Host.Log.Lines);
         Assert.False(predictor.CanRequestTrajectory);
-        Assert.Empty(predictor.trajectory!);
+        Assert.Empty(predictor.Path);
 
         world.Steps(1);
         Assert.False(predictor.TrajectoryRequested);
@@ -170,7 +170,7 @@ public sealed class TrajectoryPredictorTests
         predictor.ActivateLineRenderer();
         predictor.DestroyVectorLine();
         world.Steps(3);
-        Assert.Empty(predictor.trajectory!);
+        Assert.Empty(predictor.Path);
         Assert.False(predictor.TrajectoryRequested);
         Assert.False(predictor.Line.Enabled);
         Assert.Equal(1, predictor.ReportCount);
@@ -200,7 +200,7 @@ public sealed class TrajectoryPredictorTests
         for (int frame = 0; frame < 20; frame++)
         {
             world.Steps(1);
-            Assert.Equal(body.Position, predictor.trajectory![0]);
+            Assert.Equal(body.Position, predictor.Path[0]);
             Assert.True(predictor.TrajectoryRequested);
         }
         Assert.Equal(20, predictor.ReportCount);
@@ -224,10 +224,10 @@ public sealed class TrajectoryPredictorTests
 
         predictor.RequestNewTrajectory(Vec2.Zero);
 
-        Assert.All(predictor.trajectory!, p => Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y), p.ToString()));
+        Assert.All(predictor.Path, p => Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y), p.ToString()));
         // the planet it sits on adds nothing; the other one pulls as usual
-        Assert.Equal(10 - 50000f * 1000 / 400 * Dt * Dt, predictor.trajectory![1].X, 1e-3f);
-        Assert.Equal(10, predictor.trajectory![1].Y);
+        Assert.Equal(10 - 50000f * 1000 / 400 * Dt * Dt, predictor.Path[1].X, 1e-3f);
+        Assert.Equal(10, predictor.Path[1].Y);
     }
 
     [Fact]
