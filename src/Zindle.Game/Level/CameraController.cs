@@ -11,8 +11,9 @@ public sealed class CameraController : Component
     /// <summary>The followed object; replaced by the player body at the launch.</summary>
     public Transform? Target;
 
-    /// <summary>Smoothing time in seconds (the level kit's camera sets it by this name).</summary>
-    public float m_time = 1;
+    /// <summary>Smoothing time in seconds.</summary>
+    [FormerName("m_time")]
+    public float SmoothTime = 1;
 
     // the camera's depth, taken from its own position before the first frame, and its smoothing speed
     private float depth;
@@ -41,7 +42,7 @@ public sealed class CameraController : Component
         if (Target == null || Target.Object.IsDestroyed) return;
         Vec3 target = Target.Position;
         targetVector = new Vec3(target.X, target.Y, depth);
-        smooth = SmoothDamp.Towards(Transform.Position, targetVector, ref velocity, m_time, Time.FixedDeltaTime);
+        smooth = SmoothDamp.Towards(Transform.Position, targetVector, ref velocity, SmoothTime, Time.FixedDeltaTime);
         Transform.Position = smooth;
     }
 }

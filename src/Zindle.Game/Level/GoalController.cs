@@ -24,7 +24,7 @@ public sealed class GoalController : Component
     /// <summary>The goal's in-world text label.</summary>
     public SceneObject? TextMesh;
 
-    /// <summary>Whether the goal is on screen; kept by <see cref="VisibileStatus"/>, read by the goal pointer.</summary>
+    /// <summary>Whether the goal is on screen; kept by <see cref="VisibilityStatus"/>, read by the goal pointer.</summary>
     public bool IsVisible;
 
     /// <summary>Armed until the player body reaches this goal.</summary>

@@ -12,6 +12,7 @@ public static class ComponentTypes
     private static readonly object gate = new();
     private static readonly List<Assembly> assemblies = new() { typeof(Component).Assembly };
     private static Dictionary<string, List<Type>>? byName;
+    private static Dictionary<string, List<Type>>? byFormerName;
 
     /// <summary>Adds an assembly's component classes; registering one twice does nothing.</summary>
     public static void Register(Assembly assembly)
@@ -21,14 +22,18 @@ public static class ComponentTypes
             if (assemblies.Contains(assembly)) return;
             assemblies.Add(assembly);
             byName = null;
+            byFormerName = null;
         }
     }
 
     /// <summary>The component class of a name; a <see cref="SceneLoadException"/> when none or several have it.</summary>
-    public static Type Find(string name)
+    public static Type Find(string name) => Find(name, formerNames: false);
+
+    /// <summary>As <see cref="Find(string)"/>; with <paramref name="formerNames"/>, a name a class went by in older files (<see cref="FormerNameAttribute"/>) finds it too.</summary>
+    public static Type Find(string name, bool formerNames)
     {
         Dictionary<string, List<Type>> table = Table();
-        if (!table.TryGetValue(name, out List<Type>? types))
+        if (!table.TryGetValue(name, out List<Type>? types) && !(formerNames && FormerTable().TryGetValue(name, out types)))
             throw new SceneLoadException($"there is no component type \"{name}\"");
         if (types.Count > 1)
             throw new SceneLoadException($"component type \"{name}\" is ambiguous: it could be {string.Join(" or ", types.Select(t => t.FullName).Order(StringComparer.Ordinal))}; give the full name");
@@ -49,6 +54,20 @@ public static class ComponentTypes
                     if (type.FullName is { } full && full != type.Name) Add(table, full.Replace('+', '.'), type);
                 }
             return byName = table;
+        }
+    }
+
+    private static Dictionary<string, List<Type>> FormerTable()
+    {
+        Dictionary<string, List<Type>> present = Table();
+        lock (gate)
+        {
+            if (byFormerName != null) return byFormerName;
+            var table = new Dictionary<string, List<Type>>(StringComparer.Ordinal);
+            foreach (Type type in present.Values.SelectMany(t => t).Distinct())
+                foreach (FormerNameAttribute former in type.GetCustomAttributes<FormerNameAttribute>(inherit: false))
+                    Add(table, former.Name, type);
+            return byFormerName = table;
         }
     }
 

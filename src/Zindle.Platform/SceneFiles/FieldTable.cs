@@ -13,6 +13,7 @@ internal sealed class FieldTable
     private static readonly ConcurrentDictionary<Type, FieldTable> tables = new();
 
     private readonly Dictionary<string, SettableField> settable = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SettableField> byFormerName = new(StringComparer.Ordinal);
     private readonly HashSet<string> readOnly = new(StringComparer.Ordinal);
     private readonly HashSet<string> properties = new(StringComparer.Ordinal);
 
@@ -20,7 +21,11 @@ internal sealed class FieldTable
     {
         var nullability = new NullabilityInfoContext();
         foreach (FieldInfo field in ComponentFields.Of(type))
-            settable[field.Name] = new SettableField(field, nullability.Create(field));
+        {
+            var entry = new SettableField(field, nullability.Create(field));
+            settable[field.Name] = entry;
+            foreach (FormerNameAttribute former in field.GetCustomAttributes<FormerNameAttribute>()) byFormerName[former.Name] = entry;
+        }
         foreach (FieldInfo field in type.GetFields(BindingFlags.Instance | BindingFlags.Public))
             if (field.IsInitOnly) readOnly.Add(field.Name);
         foreach (PropertyInfo property in type.GetProperties(BindingFlags.Instance | BindingFlags.Public))
@@ -30,9 +35,12 @@ internal sealed class FieldTable
     public static FieldTable Of(Type type) => tables.GetOrAdd(type, t => new FieldTable(t));
 
     /// <summary>The field of a name, or null with the reason a file cannot set it.</summary>
-    public SettableField? Find(string name, out string whyNot)
+    public SettableField? Find(string name, out string whyNot) => Find(name, formerNames: false, out whyNot);
+
+    /// <summary>As <see cref="Find(string, out string)"/>; with <paramref name="formerNames"/>, a name the field went by in older files finds it too.</summary>
+    public SettableField? Find(string name, bool formerNames, out string whyNot)
     {
-        if (settable.TryGetValue(name, out SettableField? field))
+        if (settable.TryGetValue(name, out SettableField? field) || (formerNames && byFormerName.TryGetValue(name, out field)))
         {
             whyNot = "";
             return field;

@@ -19,6 +19,8 @@ internal sealed class SceneFileBuild
 
     private readonly ContentSource content;
     private readonly string file;
+    // the file's format version (SceneFileFormat), read before anything else in it
+    private int format = SceneFileFormat.Current;
     private readonly List<SceneObject> roots = new();
     private readonly List<Action> fieldPass = new();
     private SceneObject? templateRoot;
@@ -41,11 +43,12 @@ internal sealed class SceneFileBuild
         using JsonDocument document = build.Parse(json);
         JsonElement top = document.RootElement;
         if (top.ValueKind != JsonValueKind.Object) build.Fail("the file", "a scene file is an object with \"objects\"");
+        build.ReadFormat(top);
         JsonElement? objects = null;
         foreach (JsonProperty p in top.EnumerateObject())
         {
             if (p.NameEquals("objects")) objects = p.Value;
-            else build.Fail($"key \"{p.Name}\"", "unknown key (a scene file has only \"objects\")");
+            else if (!p.NameEquals(SceneFileFormat.Key)) build.Fail($"key \"{p.Name}\"", "unknown key (a scene file has \"format\" and \"objects\")");
         }
         if (objects is { } list)
         {
@@ -69,6 +72,7 @@ internal sealed class SceneFileBuild
         SceneFileBuild build = this;
         using JsonDocument document = build.Parse(json);
         string defaultName = resourcePath[(resourcePath.LastIndexOf('/') + 1)..];
+        if (document.RootElement.ValueKind == JsonValueKind.Object) build.ReadFormat(document.RootElement);
         SceneObject root = build.BuildObject(document.RootElement, null, "the root object", defaultName);
         build.templateRoot = root;
         build.RunFieldPass();
@@ -139,6 +143,8 @@ internal sealed class SceneFileBuild
         {
             string key = $"{at}, key \"{p.Name}\"";
             if (!seen.Add(p.Name)) Fail(key, "the key is given twice");
+            // a template file's version stands on its root object, read already
+            if (defaultName != null && parent == null && p.NameEquals(SceneFileFormat.Key)) continue;
             if (Array.IndexOf(allowed, p.Name) < 0)
                 Fail(key, fromTemplate ? "unknown key" : "unknown key (an object has " + string.Join(", ", plainKeys) + ")");
             JsonElement v = p.Value;
@@ -213,7 +219,7 @@ internal sealed class SceneFileBuild
     {
         try
         {
-            return ComponentTypes.Find(name);
+            return ComponentTypes.Find(name, SceneFileFormat.UsesFormerNames(format));
         }
         catch (SceneLoadException e)
         {
@@ -242,7 +248,7 @@ internal sealed class SceneFileBuild
     {
         string fieldName = fieldPrefix + p.Name;
         string at = $"{where}, field \"{fieldName}\"";
-        SettableField? field = table.Find(p.Name, out string whyNot);
+        SettableField? field = table.Find(p.Name, SceneFileFormat.UsesFormerNames(format), out string whyNot);
         if (field == null) Fail(at, whyNot);
         field.Info.SetValue(target, ReadValue(p.Value, field.Info.FieldType, field.Nullability, where, fieldName));
     }
@@ -367,6 +373,23 @@ internal sealed class SceneFileBuild
         if (type == typeof(SceneObject)) return target;
         if (type == typeof(Transform)) return target.Transform;
         return target.GetComponent(type) ?? Fail<Component>(at, $"\"{target.Path}\" has no {TypeName(type)} component");
+    }
+
+    /// <summary>Takes the file's format version from its top-level object: a whole number, not newer than this game reads; none is the unversioned format.</summary>
+    private void ReadFormat(JsonElement top)
+    {
+        if (!top.TryGetProperty(SceneFileFormat.Key, out JsonElement v))
+        {
+            format = SceneFileFormat.Unversioned;
+            return;
+        }
+        const string at = "key \"format\"";
+        int version = 0;
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out version) || version < SceneFileFormat.Unversioned)
+            Fail(at, $"expected a format version, a whole number from {SceneFileFormat.Unversioned}, not {Describe(v)}");
+        if (version > SceneFileFormat.Current)
+            Fail(at, $"the file is of format {version}, newer than this game reads (format {SceneFileFormat.Current} at most): it was written for a newer version of the game");
+        format = version;
     }
 
     private SceneObject LoadTemplate(string path, string at)

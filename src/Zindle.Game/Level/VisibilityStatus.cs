@@ -3,7 +3,8 @@ using Zindle.Platform;
 namespace Zindle.Game.Level;
 
 /// <summary>On the visible part of a goal: tells the goal whether it is on screen, for the goal pointer.</summary>
-public sealed class VisibileStatus : Component
+[FormerName("VisibileStatus")]
+public sealed class VisibilityStatus : Component
 {
     public GoalController? GoalController;
 

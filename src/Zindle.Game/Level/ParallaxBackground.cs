@@ -6,7 +6,8 @@ namespace Zindle.Game.Level;
 /// A background layer that keeps drifting along the direction in which it last moved. Carried by
 /// the camera it starts to drift with the camera's motion and goes on drifting when the camera stops.
 /// </summary>
-public sealed class ParalaxBackground : Component
+[FormerName("ParalaxBackground")]
+public sealed class ParallaxBackground : Component
 {
     /// <summary>The layer depth: behind everything in the play plane.</summary>
     public const float Depth = 2;
