@@ -225,7 +225,7 @@ public sealed class LevelSolver(WorkerPool pool, int seed, int effort, TextWrite
     }
 
     private static string Key(FlightPlan p) => string.Join(";",
-        new[] { ScriptPoints.AsStored(p.Touch).ToString(), ScriptPoints.AsStored(p.Aim).ToString() }
+        new[] { ScriptPoints.AsStored(p.Touch).ToString(), ScriptPoints.AsStored(p.Aim).ToString(), p.Wait.ToString(System.Globalization.CultureInfo.InvariantCulture) }
             .Concat(p.Holds.Select(h => $"{h.Start},{h.Duration},{h.Angle:0.###}")));
 
     private static Vec2 Aim(float degrees, float length)
