@@ -13,14 +13,12 @@ public sealed class DifficultyTableTests
         # Level difficulty
 
         Written by the solver (`tools/Zindle.Solver`, see the README); do not edit by hand.
-        "Completing launches" is the share of the solver's grid of plain launches (touch points
-        around the launcher, every direction, pulls from short to full, no thrust) that complete the
-        level: the smaller it is, the harder the level is to hit.
+        "One flick wins 3 stars" says whether a single plain launch (no thrust) earns three stars,
 
-        | id | level | plan | stars | time | fuel | thrust | runs tried | completing launches |
-        |---:|---|---|---:|---:|---:|---|---:|---:|
-        | 0 | OneSunNoAtmosphere | not found | - | - | - | - | 3543 | 0.0% (0/2160) |
-        | 1 | OneSunAtmosphere | found | 3 | 0.35 s | 55% | no | 2649 | 9.7% (209/2160) |
+        | id | level | one flick wins 3 stars | best flick | completing launches | plan | stars | time | fuel | thrust | runs tried | plan fingerprint |
+        |---:|---|---|---:|---:|---|---:|---:|---:|---|---:|---|
+        | 0 | OneSunNoAtmosphere | no | none | 0.00% (0/2833920) | not found | - | - | - | - | 3543 | - |
+        | 1 | OneSunAtmosphere | yes | 3 | 6.88% (194995/2833920) | found | 3 | 0.02 s | 95% | no | 2649 | 0123456789ab |
 
         Level 0 opens the tutorial dialog, so its row reads "not found".
 
@@ -28,10 +26,10 @@ public sealed class DifficultyTableTests
 
         Written by the solver (`tools/Zindle.Solver`, see the README); do not edit by hand.
 
-        | id | level | plan | stars | time | fuel | thrust | runs tried | completing launches |
-        |---:|---|---|---:|---:|---:|---|---:|---:|
-        | 28 | MovingGoalOneSunNoAtmosphere | found | 3 | 1.72 s | 50% | no | 2543 | 3.1% (67/2160) |
-        | 41 | Ep2NegativeSuns | found | 3 | 8.05 s | 39% | yes | 4110 | 0.0% (0/2160) |
+        | id | level | one flick wins 3 stars | best flick | completing launches | plan | stars | time | fuel | thrust | runs tried | plan fingerprint |
+        |---:|---|---|---:|---:|---|---:|---:|---:|---|---:|---|
+        | 28 | MovingGoalOneSunNoAtmosphere | yes | 3 | 3.10% (67/2160) | found | 3 | 1.72 s | 50% | no | 2543 | 00000000aaaa |
+        | 41 | Ep2NegativeSuns | no | 2 | 0.00% (0/2160) | found | 3 | 8.05 s | 39% | yes | 4110 | 00000000bbbb |
 
         ### Random starts
 
@@ -46,7 +44,12 @@ public sealed class DifficultyTableTests
         """;
 
     private static LevelReport Solved(string level, int id, float time, SeedShare? seeds = null) =>
-        new(level, id, ReplayResult.Success(3, time, 70, 600), false, 2600, 2160, 12, null) { Seeds = seeds };
+        new(level, id, ReplayResult.Success(3, time, 70, 600), false, 2600, 2160, 12, null)
+        {
+            Seeds = seeds,
+            Fingerprint = "fedcba987654",
+            Flicks = new FlickReport(ReplayResult.Success(2, time, 70, 600), null, 2160, 12, 5000, 16, 0, 0, TimeSpan.Zero),
+        };
 
     private static SeedShare AllWon(int threeStars) =>
         new(Enumerable.Range(1, 20).ToArray(), Enumerable.Range(0, 20).Select(i => i < threeStars ? 3 : 2).ToArray());
@@ -58,12 +61,12 @@ public sealed class DifficultyTableTests
     {
         string[] lines = Lines(DifficultyTable.Markdown(new[] { Solved("Ep2NegativeSuns", 41, 2.5f) }, Earlier));
 
-        string[] rows = lines.Where(l => l.StartsWith("| ", StringComparison.Ordinal) && !l.StartsWith("| id", StringComparison.Ordinal) && l.Split('|').Length == 11).ToArray();
+        string[] rows = lines.Where(l => l.StartsWith("| ", StringComparison.Ordinal) && !l.StartsWith("| id", StringComparison.Ordinal) && l.Split('|').Length == DifficultyTable.LevelRowCells).ToArray();
         Assert.Equal(new[] { "0", "1", "28", "41" }, rows.Select(r => r.Split('|')[1].Trim()));
-        Assert.Contains("| 41 | Ep2NegativeSuns | found | 3 | 2.50 s | 70% | no | 2600 | 0.6% (12/2160) |", rows);
-        Assert.Contains("| 28 | MovingGoalOneSunNoAtmosphere | found | 3 | 1.72 s | 50% | no | 2543 | 3.1% (67/2160) |", rows);
+        Assert.Contains("| 41 | Ep2NegativeSuns | no | 2 | 0.56% (12/2160) | found | 3 | 2.50 s | 70% | no | 2600 | fedcba987654 |", rows);
+        Assert.Contains("| 28 | MovingGoalOneSunNoAtmosphere | yes | 3 | 3.10% (67/2160) | found | 3 | 1.72 s | 50% | no | 2543 | 00000000aaaa |", rows);
         // one heading and one introduction for all levels; the note on level 0 stays
-        Assert.Single(lines, l => l.StartsWith("| id | level | plan", StringComparison.Ordinal));
+        Assert.Single(lines, l => l.StartsWith("| id | level | one flick", StringComparison.Ordinal));
         Assert.Single(lines, l => l.StartsWith("Written by the solver", StringComparison.Ordinal));
         Assert.DoesNotContain("## Episodes 2 to 4", lines);
         Assert.Contains("Level 0 opens the tutorial dialog, so its row reads \"not found\".", lines);
@@ -95,8 +98,23 @@ public sealed class DifficultyTableTests
 
         string[] lines = Lines(DifficultyTable.Markdown(new[] { Solved("MovingOrbiter3", 64, 12.5f, seeds) }));
 
-        Assert.Contains("| 64 | MovingOrbiter3 | found | 3 | 12.50 s | 70% | no | 2600 | 0.6% (12/2160) |", lines);
+        Assert.Contains("| 64 | MovingOrbiter3 | no | 2 | 0.56% (12/2160) | found | 3 | 12.50 s | 70% | no | 2600 | fedcba987654 |", lines);
         Assert.Contains("| 64 | MovingOrbiter3 | 1-4 | 50% (2/4) | 1 | 2, 4 |", lines);
         Assert.Equal(2, lines.Count(l => l.StartsWith("| 64 ", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Rows_of_the_older_layout_are_left_out_rather_than_mixed_with_the_new_columns()
+    {
+        string older = """
+            | id | level | plan | stars | time | fuel | thrust | runs tried | completing launches |
+            |---:|---|---|---:|---:|---:|---|---:|---:|
+            | 1 | OneSunAtmosphere | found | 3 | 0.35 s | 55% | no | 2649 | 9.7% (209/2160) |
+            """;
+
+        string[] lines = Lines(DifficultyTable.Markdown(new[] { Solved("TwoSunsAtmosphere", 3, 2f) }, older));
+
+        Assert.DoesNotContain(lines, l => l.StartsWith("| 1 |", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("| 3 | TwoSunsAtmosphere | no | 2 |", StringComparison.Ordinal));
     }
 }

@@ -19,13 +19,14 @@ public static class Program
         var seed = new Option<int>("--seed") { Description = "Seed of the runs", DefaultValueFactory = _ => 0 };
         var effort = new Option<int>("--effort") { Description = "Search effort, 1 (quick) to 3 (thorough)", DefaultValueFactory = _ => 2 };
         var seeds = new Option<int>("--seeds") { Description = "For levels with random starts, also search a plan afresh on N other seeds and report how many complete", HelpName = "N", DefaultValueFactory = _ => 0 };
+        var flicksOnly = new Option<bool>("--flicks-only") { Description = "Search only the plain launches (every launch of the whole view), not plans with thrust" };
         var solve = new Command("solve", "Search a plan for each level and write the best one as a replay file")
         {
-            levels, all, episode, table, workers, output, seed, effort, seeds,
+            levels, all, episode, table, workers, output, seed, effort, seeds, flicksOnly,
         };
         solve.SetAction(p => Solve(new SolveOptions(
             p.GetValue(levels) ?? Array.Empty<string>(), p.GetValue(all), p.GetValue(episode), p.GetValue(table),
-            p.GetValue(workers), p.GetValue(output), p.GetValue(seed), Math.Clamp(p.GetValue(effort), 1, 3), Math.Max(0, p.GetValue(seeds)))));
+            p.GetValue(workers), p.GetValue(output), p.GetValue(seed), Math.Clamp(p.GetValue(effort), 1, 3), Math.Max(0, p.GetValue(seeds)), p.GetValue(flicksOnly))));
 
         var file = new Argument<string>("file") { Description = "A replay file (content/replays/NAME.json)" };
         var repeat = new Option<int>("--repeat") { Description = "Run it this many times and report the speed of the last runs (the first pays for start-up)", DefaultValueFactory = _ => 1 };
@@ -48,10 +49,19 @@ public static class Program
             Console.Error.WriteLine("no level chosen: name levels, or give --all or --episode N");
             return 2;
         }
+        if (options.FlicksOnly && options.Table != null)
+        {
+            Console.Error.WriteLine("--flicks-only finds no plan with thrust, so it writes no table");
+            return 2;
+        }
         string outDir = options.Out ?? Repository.Replays(repo);
         Directory.CreateDirectory(outDir);
         using var pool = new WorkerPool(options.Workers, content);
         var reports = new List<LevelReport>();
+        string? tablePath = options.Table == null ? null : Path.IsPathRooted(options.Table) ? options.Table : Path.Combine(repo, options.Table);
+        // rows of levels not solved this time stay as the file had them
+        string? previousTable = tablePath != null && File.Exists(tablePath) ? File.ReadAllText(tablePath) : null;
+        var whole = Stopwatch.StartNew();
         foreach (string name in names)
         {
             var watch = Stopwatch.StartNew();
@@ -59,7 +69,9 @@ public static class Program
             LevelReport report;
             try
             {
-                report = solver.Solve(name, outDir);
+                FlickReport flicks = new FlickSearch(pool, options.Seed, options.Workers, Console.Out).Search(name, outDir);
+                report = options.FlicksOnly ? LevelReport.OfFlicks(name, flicks) : solver.Solve(name, outDir, flicks);
+                if (!options.FlicksOnly && report.Found) report = report with { Fingerprint = PlanFingerprint.OfFile(Path.Combine(outDir, name + ".json")) };
                 if (options.Seeds > 0 && solver.RandomStart) report = report with { Seeds = OtherSeeds(pool, name, options) };
             }
             catch (Exception e) when (e is InvalidOperationException or SceneLoadException)
@@ -70,15 +82,12 @@ public static class Program
             }
             reports.Add(report);
             Console.WriteLine($"{report.Summary()} ({watch.Elapsed.TotalSeconds:0.0} s)");
+            // written after every level, so a long run that is stopped keeps what it measured
+            if (tablePath != null) File.WriteAllText(tablePath, DifficultyTable.Markdown(reports, previousTable));
         }
-        if (options.Table != null)
-        {
-            string path = Path.IsPathRooted(options.Table) ? options.Table : Path.Combine(repo, options.Table);
-            // rows of levels not solved this time stay as the file had them
-            string? previous = File.Exists(path) ? File.ReadAllText(path) : null;
-            File.WriteAllText(path, DifficultyTable.Markdown(reports, previous));
-            Console.WriteLine("table written to " + path);
-        }
+        if (tablePath != null) Console.WriteLine("table written to " + tablePath);
+        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"solved {reports.Count} levels in {whole.Elapsed.TotalMinutes:0.0} min with {options.Workers} workers"));
         return reports.All(r => r.Found) ? 0 : 1;
     }
 

@@ -39,7 +39,8 @@ public sealed class ReplayFilesTests
         Assert.Equal(stars, result.Stars);
         // the whole line, time and fuel too: a change that shifts a flight shows here
         Assert.Equal(claim.RootElement.GetProperty("result").GetString(), result.ToString());
-        // the file is named after the level it plays
-        Assert.Equal(file[..^".json".Length], script.Scene);
+        // the file is named after the level it plays; one-launch wins keep theirs in a folder of their own
+        string name = file.StartsWith("flicks/", StringComparison.Ordinal) ? file["flicks/".Length..] : file;
+        Assert.Equal(name[..^".json".Length], script.Scene);
     }
 }

@@ -30,6 +30,23 @@ public static class PlanFile
         return json[..cut] + claim + json[cut..];
     }
 
+    /// <summary>
+    /// Plays a plan again in this process exactly as the game runs (its path redrawn), checks that
+    /// the file made of it replays to the result line <paramref name="expected"/> gave, and writes
+    /// it to <paramref name="path"/>; a plan that does not replay the same is refused.
+    /// </summary>
+    public static string Write(string level, FlightPlan plan, Outcome expected, long cap, int seed, string path)
+    {
+        Outcome again = PlanRunner.Run(level, plan, cap, seed, exact: true, out InputScript played);
+        string text = Text(played, again.Result);
+        ReplayResult replayed = new LevelRun(level) { Seed = seed }.Run(InputScript.Parse(text, level));
+        if (replayed.ToString() != expected.Result.ToString())
+            throw new InvalidOperationException($"{level}: the plan gave \"{expected.Result}\" but its file replays to \"{replayed}\"");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text);
+        return path;
+    }
+
     /// <summary>The stars a plan file claims, or null when it claims none.</summary>
     public static int? ClaimedStars(string json)
     {

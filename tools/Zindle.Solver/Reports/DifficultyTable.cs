@@ -11,15 +11,22 @@ namespace Zindle.Solver;
 /// </summary>
 public static class DifficultyTable
 {
-    private const string LevelHeader = "| id | level | plan | stars | time | fuel | thrust | runs tried | completing launches |";
+    private const string LevelHeader = "| id | level | one flick wins 3 stars | best flick | completing launches | plan | stars | time | fuel | thrust | runs tried | plan fingerprint |";
+
+    /// <summary>The cells of a level row, counting the empty ones outside the first and last bar.</summary>
+    public const int LevelRowCells = 14;
     private const string SeedHeader = "| id | level | seeds | completed | with 3 stars | failing seeds |";
 
     private static readonly string[] Intro =
     {
         "Written by the solver (`tools/Zindle.Solver`, see the README); do not edit by hand.",
-        "\"Completing launches\" is the share of the solver's grid of plain launches (touch points",
-        "around the launcher, every direction, pulls from short to full, no thrust) that complete the",
-        "level: the smaller it is, the harder the level is to hit.",
+        "\"One flick wins 3 stars\" says whether a single plain launch (no thrust) earns three stars,",
+        "and \"best flick\" the most stars any plain launch earned; both were played in the full game,",
+        "and a winning flick is kept as a replay under `content/replays/flicks/`. \"Completing",
+        "launches\" is the share of every plain launch over the level's whole starting view (the",
+        "README gives the grid) that completes the level: the smaller it is, the harder the level is",
+        "to hit. The plan is the best one found with finger holds allowed, stored as",
+        "`content/replays/NAME.json`; its fingerprint is checked against the file by the tests.",
     };
 
     private static readonly string[] SeedIntro =
@@ -53,7 +60,7 @@ public static class DifficultyTable
         foreach (string line in Intro) w.AppendLine(line);
         w.AppendLine();
         w.AppendLine(LevelHeader);
-        w.AppendLine("|---:|---|---|---:|---:|---:|---|---:|---:|");
+        w.AppendLine("|---:|---|---|---:|---:|---|---:|---:|---:|---|---:|---|");
         foreach (string row in levelRows.Values.Concat(unnumbered)) w.AppendLine(row);
         foreach (string note in earlier.Notes)
         {
@@ -82,8 +89,11 @@ public static class DifficultyTable
         string time = r.Found ? r.Best!.Time.ToString("0.00", CultureInfo.InvariantCulture) + " s" : "-";
         string fuel = r.Found ? r.Best!.FuelShown.ToString(CultureInfo.InvariantCulture) + "%" : "-";
         string thrust = r.Found ? (r.UsesThrust ? "yes" : "no") : "-";
+        string wins = r.Flicks == null ? "-" : r.Flicks.ThreeStars ? "yes" : "no";
+        string flick = r.Flicks == null ? "-" : r.Flicks.BestStars == 0 ? "none" : r.Flicks.BestStars.ToString(CultureInfo.InvariantCulture);
+        string fingerprint = r.Fingerprint ?? "-";
         return string.Create(CultureInfo.InvariantCulture,
-            $"| {id} | {r.Level} | {plan} | {stars} | {time} | {fuel} | {thrust} | {r.Tried} | {r.LaunchShare * 100:0.0}% ({r.LaunchesCompleted}/{r.LaunchesTried}) |");
+            $"| {id} | {r.Level} | {wins} | {flick} | {r.LaunchShare * 100:0.00}% ({r.LaunchesCompleted}/{r.LaunchesTried}) | {plan} | {stars} | {time} | {fuel} | {thrust} | {r.Tried} | {fingerprint} |");
     }
 
     private static string SeedRow(LevelReport r)
@@ -126,7 +136,8 @@ public static class DifficultyTable
             string[] cells = row.Split('|', StringSplitOptions.TrimEntries);
             // "| a | b |" splits into an empty cell on each side of the row's cells
             if (cells.Length < 3 || !int.TryParse(cells[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int id)) return;
-            if (cells.Length == 11) LevelRows[id] = row;
+            // rows of an older layout are left out: their columns say something else
+            if (cells.Length == LevelRowCells) LevelRows[id] = row;
             else if (cells.Length == 8) SeedRows[id] = row;
         }
 

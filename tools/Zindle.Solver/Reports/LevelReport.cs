@@ -5,10 +5,21 @@ namespace Zindle.Solver;
 
 /// <summary>What the search found for one level.</summary>
 public sealed record LevelReport(
-    string Level, int Id, ReplayResult? Best, bool UsesThrust, int Tried, int LaunchesTried, int LaunchesCompleted, string? File)
+    string Level, int Id, ReplayResult? Best, bool UsesThrust, int Tried, long LaunchesTried, long LaunchesCompleted, string? File)
 {
     /// <summary>For a level with random starts: how plans adapted to other seeds fared; null when not measured.</summary>
     public SeedShare? Seeds { get; init; }
+
+    /// <summary>The search of every plain launch (the whole view and aimed flicks); null when it was not run.</summary>
+    public FlickReport? Flicks { get; init; }
+
+    /// <summary>The stored plan's fingerprint, as the table records it; null when no plan was written.</summary>
+    public string? Fingerprint { get; init; }
+
+    /// <summary>A report of the plain launches alone, without a search of plans with thrust.</summary>
+    public static LevelReport OfFlicks(string level, FlickReport flicks) =>
+        new(level, (int)Zindle.Game.Core.LevelOrder.LevelOfScene(level), flicks.Best, false, flicks.PlayedCount, flicks.ViewTried, flicks.ViewCompleted, null)
+        { Flicks = flicks };
 
     public bool Found => Best is { Completed: true };
 

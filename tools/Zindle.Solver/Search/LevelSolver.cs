@@ -31,7 +31,8 @@ public sealed class LevelSolver(WorkerPool pool, int seed, int effort, TextWrite
         cap = (long)(seconds * 60) + FlightPlan.ReleaseFrame + 2;
     }
 
-    public LevelReport Solve(string level, string outDir)
+    /// <param name="flicks">The search of every plain launch, when it ran first: the launches it played join the grid's, and its whole-view figures are the report's.</param>
+    public LevelReport Solve(string level, string outDir, FlickReport? flicks = null)
     {
         Prepare(level);
 
@@ -39,6 +40,12 @@ public sealed class LevelSolver(WorkerPool pool, int seed, int effort, TextWrite
         Outcome[] gridOutcomes = Run(grid);
         int completing = gridOutcomes.Count(o => o.Result.Completed);
         var ranked = Ranked(grid, gridOutcomes);
+        if (flicks != null)
+        {
+            foreach ((FlightPlan played, _) in flicks.Played) seen.Add(Key(played));
+            ranked = Ranked(ranked.Select(r => r.Plan).Concat(flicks.Played.Select(p => p.Plan)).ToList(),
+                ranked.Select(r => r.Outcome).Concat(flicks.Played.Select(p => p.Outcome)).ToArray());
+        }
         progress.WriteLine($"  {level}: grid of {grid.Count} launches, {completing} complete; best {ranked[0].Outcome.Result}");
 
         ranked = RefineLaunches(ranked, rounds: 3 + effort * 2);
@@ -53,6 +60,9 @@ public sealed class LevelSolver(WorkerPool pool, int seed, int effort, TextWrite
         (FlightPlan plan, Outcome best) = ranked[0];
         string? file = null;
         if (best.Result.Completed) file = Write(level, plan, best, outDir);
+        if (flicks != null)
+            return new LevelReport(level, facts.Id, best.Result.Completed ? best.Result : null, plan.Holds.Count > 0,
+                tried + flicks.PlayedCount, flicks.ViewTried, flicks.ViewCompleted, file) { Flicks = flicks };
         return new LevelReport(level, facts.Id, best.Result.Completed ? best.Result : null, plan.Holds.Count > 0,
             tried, grid.Count, completing, file);
     }
@@ -210,19 +220,8 @@ public sealed class LevelSolver(WorkerPool pool, int seed, int effort, TextWrite
         plans.Zip(outcomes).OrderBy(r => r.Item2, Comparer<Outcome>.Create(Outcome.Compare)).Take(64).ToList();
 
     /// <summary>Plays the best plan again in this process to record its touches, checks the file replays to the same line, and writes it.</summary>
-    private string Write(string level, FlightPlan plan, Outcome best, string outDir)
-    {
-        Outcome again = PlanRunner.Run(level, plan, cap, seed, exact: true, out InputScript played);
-        string text = PlanFile.Text(played, again.Result);
-        ReplayResult replayed = new LevelRun(level) { Seed = seed, ContentRoot = pool.ContentRoot }.Run(InputScript.Parse(text, level));
-        if (replayed.ToString() != best.Result.ToString())
-            throw new InvalidOperationException($"{level}: the plan gave \"{best.Result}\" but its file replays to \"{replayed}\"");
-        // a scene in a folder ("Fixtures/TwoGoals") keeps its plan in the same folder under the replays
-        string path = Path.Combine(outDir, level + ".json");
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path, text);
-        return path;
-    }
+    private string Write(string level, FlightPlan plan, Outcome best, string outDir) =>
+        PlanFile.Write(level, plan, best, cap, seed, Path.Combine(outDir, level + ".json"), pool.ContentRoot);
 
     private static string Key(FlightPlan p) => string.Join(";",
         new[] { ScriptPoints.AsStored(p.Touch).ToString(), ScriptPoints.AsStored(p.Aim).ToString(), p.Wait.ToString(System.Globalization.CultureInfo.InvariantCulture) }

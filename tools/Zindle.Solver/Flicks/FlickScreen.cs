@@ -1,0 +1,78 @@
+using System.Collections.Concurrent;
+
+namespace Zindle.Solver;
+
+/// <summary>
+/// Screens many plain launches with the <see cref="FlickEvaluator"/> on several threads and keeps
+/// the count of those that complete and the best of them (most stars, then soonest), which are
+/// the ones worth playing in the full game.
+/// </summary>
+public sealed class FlickScreen(FlickEvaluator evaluator, int capFrames, int threads, int keep = 512)
+{
+    public sealed record Screened(Flick Flick, FlickEvaluator.Flight Flight);
+
+    /// <summary>Launches screened, how many completed and how many earned three stars, and the best kept.</summary>
+    public sealed class Tally
+    {
+        public long Tried, Completed, ThreeStars;
+        public readonly List<Screened> Best = new();
+
+        public void Add(Tally other, int keep)
+        {
+            Tried += other.Tried;
+            Completed += other.Completed;
+            ThreeStars += other.ThreeStars;
+            foreach (Screened s in other.Best) Keep(s, keep);
+        }
+
+        public void Keep(Screened s, int keep)
+        {
+            if (Best.Count >= keep && !IsBetter(s.Flight, Best[^1].Flight)) return;
+            int at = Best.FindIndex(b => IsBetter(s.Flight, b.Flight));
+            if (at < 0) Best.Add(s);
+            else Best.Insert(at, s);
+            if (Best.Count > keep) Best.RemoveAt(Best.Count - 1);
+        }
+    }
+
+    /// <summary>More stars first, then the sooner completion.</summary>
+    public static bool IsBetter(FlickEvaluator.Flight a, FlickEvaluator.Flight b) =>
+        a.Stars != b.Stars ? a.Stars > b.Stars : a.Time < b.Time;
+
+    /// <summary>Screens the launches <paramref name="flickAt"/>(0) to (<paramref name="count"/> − 1).</summary>
+    public Tally Run(long count, Func<long, Flick> flickAt)
+    {
+        var total = new Tally();
+        if (count <= 0) return total;
+        var tallies = new ConcurrentBag<Tally>();
+        long chunk = Math.Max(256, count / (threads * 16L));
+        var ranges = new ConcurrentQueue<long>();
+        for (long from = 0; from < count; from += chunk) ranges.Enqueue(from);
+        var workers = Enumerable.Range(0, Math.Max(1, threads)).Select(_ => new Thread(() =>
+        {
+            var tally = new Tally();
+            var scratch = new FlickEvaluator.Scratch(evaluator.World.Goals.Length);
+            while (ranges.TryDequeue(out long from))
+            {
+                long to = Math.Min(count, from + chunk);
+                for (long i = from; i < to; i++)
+                {
+                    Flick flick = flickAt(i);
+                    FlickEvaluator.Flight flight = evaluator.Fly(flick, capFrames, scratch);
+                    tally.Tried++;
+                    if (!flight.Completed) continue;
+                    tally.Completed++;
+                    if (flight.Stars == 3) tally.ThreeStars++;
+                    tally.Keep(new Screened(flick, flight), keep);
+                }
+            }
+            tallies.Add(tally);
+        }) { IsBackground = true }).ToList();
+        foreach (Thread t in workers) t.Start();
+        foreach (Thread t in workers) t.Join();
+        foreach (Tally t in tallies) total.Add(t, keep);
+        return total;
+    }
+
+    public Tally Run(IReadOnlyList<Flick> flicks) => Run(flicks.Count, i => flicks[(int)i]);
+}
