@@ -244,6 +244,7 @@ public sealed class FlickEvaluator(FlightWorld world)
     /// <summary>The stars of a completion, by the level's rule: fuel requirement for two, and the time requirement too for three.</summary>
     public int Stars(float fuelPercent, float time)
     {
+        if (!world.HasFigures) return 1;
         if (!(fuelPercent >= world.FuelRequirement)) return 1;
         return time <= world.TimeRequirement ? 3 : 2;
     }

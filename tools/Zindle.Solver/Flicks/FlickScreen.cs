@@ -9,7 +9,7 @@ namespace Zindle.Solver;
 /// </summary>
 public sealed class FlickScreen(FlickEvaluator evaluator, int capFrames, int threads, int keep = 512)
 {
-    public sealed record Screened(Flick Flick, FlickEvaluator.Flight Flight);
+    public sealed record Screened(Flick Flick, FlickEvaluator.Flight Flight, long Index);
 
     /// <summary>Launches screened, how many completed and how many earned three stars, and the best kept.</summary>
     public sealed class Tally
@@ -27,17 +27,22 @@ public sealed class FlickScreen(FlickEvaluator evaluator, int capFrames, int thr
 
         public void Keep(Screened s, int keep)
         {
-            if (Best.Count >= keep && !IsBetter(s.Flight, Best[^1].Flight)) return;
-            int at = Best.FindIndex(b => IsBetter(s.Flight, b.Flight));
+            if (Best.Count >= keep && !IsBetter(s, Best[^1])) return;
+            int at = Best.FindIndex(b => IsBetter(s, b));
             if (at < 0) Best.Add(s);
             else Best.Insert(at, s);
             if (Best.Count > keep) Best.RemoveAt(Best.Count - 1);
         }
     }
 
-    /// <summary>More stars first, then the sooner completion.</summary>
-    public static bool IsBetter(FlickEvaluator.Flight a, FlickEvaluator.Flight b) =>
-        a.Stars != b.Stars ? a.Stars > b.Stars : a.Time < b.Time;
+    /// <summary>More stars first, then the sooner completion; then the earlier moment and launch, so the threads' order never changes the answer.</summary>
+    public static bool IsBetter(Screened a, Screened b)
+    {
+        if (a.Flight.Stars != b.Flight.Stars) return a.Flight.Stars > b.Flight.Stars;
+        if (a.Flight.Time != b.Flight.Time) return a.Flight.Time < b.Flight.Time;
+        if (a.Flick.Wait != b.Flick.Wait) return a.Flick.Wait < b.Flick.Wait;
+        return a.Index < b.Index;
+    }
 
     /// <summary>Screens the launches <paramref name="flickAt"/>(0) to (<paramref name="count"/> − 1).</summary>
     public Tally Run(long count, Func<long, Flick> flickAt)
@@ -63,7 +68,7 @@ public sealed class FlickScreen(FlickEvaluator evaluator, int capFrames, int thr
                     if (!flight.Completed) continue;
                     tally.Completed++;
                     if (flight.Stars == 3) tally.ThreeStars++;
-                    tally.Keep(new Screened(flick, flight), keep);
+                    tally.Keep(new Screened(flick, flight, i), keep);
                 }
             }
             tallies.Add(tally);

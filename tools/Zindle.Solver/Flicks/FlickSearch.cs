@@ -10,10 +10,16 @@ namespace Zindle.Solver;
 /// processes), and only what the game gives counts. A launch the game completes with three stars
 /// is written as a replay under <c>flicks/</c>, checked to replay to the same result line.
 /// </summary>
-public sealed class FlickSearch(WorkerPool pool, int seed, int threads, TextWriter progress)
+public sealed class FlickSearch(FlickSearch.Player play, int players, int seed, int threads, TextWriter progress)
 {
+    /// <summary>Plays plans on a level in the full game (the worker processes, or this process in tests) and gives their outcomes in order.</summary>
+    public delegate Outcome[] Player(string level, long cap, int seed, IReadOnlyList<FlightPlan> plans);
+
+    public FlickSearch(WorkerPool pool, int seed, int threads, TextWriter progress)
+        : this(pool.RunAll, pool.Count, seed, threads, progress) { }
+
     /// <summary>Screened launches played in the full game per round, and rounds at the most.</summary>
-    private int Batch => Math.Max(8, pool.Count * 2);
+    private int Batch => Math.Max(8, players * 2);
     private const int Rounds = 4;
 
     /// <summary>The folder under the replays that holds the one-launch wins.</summary>
@@ -54,7 +60,7 @@ public sealed class FlickSearch(WorkerPool pool, int seed, int threads, TextWrit
             List<FlickScreen.Screened> batch = Diverse(all.Best, chosen, Batch);
             if (batch.Count == 0) break;
             List<FlightPlan> plans = batch.Select(s => s.Flick.ToPlan()).ToList();
-            Outcome[] outcomes = pool.RunAll(level, runCap, seed, plans);
+            Outcome[] outcomes = play(level, runCap, seed, plans);
             for (int i = 0; i < plans.Count; i++)
             {
                 played.Add((plans[i], outcomes[i]));

@@ -69,6 +69,8 @@ public sealed class FlightWorld
     public required float LaunchRatio { get; init; }
     public required float MaxFuel { get; init; }
     public required float ReferenceFuel { get; init; }
+    /// <summary>Whether the level has star figures in the catalogue; without them every completion earns one star.</summary>
+    public required bool HasFigures { get; init; }
     public required float TimeRequirement { get; init; }
     public required float FuelRequirement { get; init; }
 
@@ -207,6 +209,7 @@ public sealed class FlightWorld
             LaunchRatio = launcher.LaunchRatio,
             MaxFuel = fuel?.MaxFuel ?? FuelController.CapacityWithoutModel,
             ReferenceFuel = fuel?.ReferenceFuel ?? 200,
+            HasFigures = figures != null,
             TimeRequirement = figures?.TimeRequirement ?? 0,
             FuelRequirement = figures?.FuelRequirement ?? 0,
             BodyRadius = bodyRadius,
