@@ -64,4 +64,35 @@ public sealed class FlickEvaluatorTests
             Assert.Equal(game.Time, flight.Time, 3);
         }
     }
+
+    [Theory]
+    [InlineData("TwoSunsAtmosphere", 0)]
+    [InlineData("DirectionGoals", 0)]
+    [InlineData("MovingGoalOneSunNoAtmosphere", 45)]
+    [InlineData("MovingStartingPosition", 30)]
+    public void Launches_flown_side_by_side_end_exactly_as_each_flown_alone(string level, int wait)
+    {
+        FlightWorld world = FlightWorld.Record(level, seed: 0, frames: 1300);
+        var evaluator = new FlickEvaluator(world);
+        var random = new Random(5);
+        var scratch = new FlickEvaluator.Scratch(world.Goals.Length);
+        var lanes = new FlickEvaluator.Flight[FlickEvaluator.Lanes];
+        int completed = 0;
+        for (int batch = 0; batch < 400; batch++)
+        {
+            // touches near the goals, so that some of the launches complete
+            Vec2 near = world.Goals[random.Next(world.Goals.Length)].Where.At(0);
+            Flick[] flicks = Enumerable.Range(0, FlickEvaluator.Lanes).Select(_ => Flick.Toward(
+                near + new Vec2(random.NextSingle() * 30 - 15, random.NextSingle() * 30 - 15),
+                random.NextSingle() * 360, (0.1f + 0.9f * random.NextSingle()) * world.MaxMagnitude, wait)).ToArray();
+            evaluator.FlyLanes(flicks, 1200, lanes);
+            for (int k = 0; k < flicks.Length; k++)
+            {
+                FlickEvaluator.Flight alone = evaluator.Fly(flicks[k], 1200, scratch);
+                Assert.Equal(alone, lanes[k]);
+                if (alone.Completed) completed++;
+            }
+        }
+        Assert.True(completed > 0, $"{level}: no launch completed, so the goals' part was not compared");
+    }
 }

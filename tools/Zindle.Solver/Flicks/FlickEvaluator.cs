@@ -1,3 +1,4 @@
+using System.Runtime.Intrinsics;
 using Zindle.Game.Flight;
 using Zindle.Game.Replay;
 using Zindle.Platform;
@@ -164,6 +165,138 @@ public sealed class FlickEvaluator(FlightWorld world)
             }
         }
         return new Flight(0, reachedCount, time, lastFrame + 1);
+    }
+
+    /// <summary>Launches flown side by side in <see cref="FlyLanes"/>.</summary>
+    public const int Lanes = 8;
+
+    /// <summary>
+    /// Flies <see cref="Lanes"/> screened launches of one moment side by side, one in each lane of
+    /// a vector: the same arithmetic as <see cref="Fly(Flick, int, Scratch)"/>, term for term and
+    /// in the same order, so each lane's flight is the one a single flight gives, to the bit. The
+    /// steps go on until every lane has ended.
+    /// </summary>
+    public void FlyLanes(ReadOnlySpan<Flick> flicks, int capFrames, Span<Flight> flights)
+    {
+        Layout l = layout;
+        int wait = flicks[0].Wait;
+        Span<float> sx = stackalloc float[Lanes], sy = stackalloc float[Lanes], svx = stackalloc float[Lanes], svy = stackalloc float[Lanes];
+        Span<float> smass = stackalloc float[Lanes], sradius = stackalloc float[Lanes];
+        Span<float> fuelPercent = stackalloc float[Lanes];
+        int launchFrame = 0;
+        for (int k = 0; k < Lanes; k++)
+        {
+            Flick flick = flicks[k];
+            (Vec2 start, Vec2 velocity, float fuel, int frame) = Launch(flick.Touch, flick.Touch - flick.Aim, wait);
+            launchFrame = frame;
+            float fill = l.MaxFuel == 0 ? 0 : fuel / l.MaxFuel;
+            fuelPercent[k] = l.MaxFuel == 0 ? 0 : fuel * 100f / l.MaxFuel;
+            sradius[k] = l.BodyRadius * (l.EmptyScale + fill * (l.FullScale - l.EmptyScale));
+            smass[k] = l.EmptyMass + fill * (l.FullMass - l.EmptyMass);
+            sx[k] = start.X;
+            sy[k] = start.Y;
+            svx[k] = velocity.X;
+            svy[k] = velocity.Y;
+        }
+        Vector256<float> px = Vector256.Create<float>(sx), py = Vector256.Create<float>(sy), vx = Vector256.Create<float>(svx), vy = Vector256.Create<float>(svy);
+        Vector256<float> mass = Vector256.Create<float>(smass), radius = Vector256.Create<float>(sradius);
+        Vector256<float> invMass = Vector256<float>.One / mass, r2 = radius * radius;
+        Vector256<float> dtv = Vector256.Create(l.Step), zero = Vector256<float>.Zero, infinity = Vector256.Create(float.PositiveInfinity);
+        int goalCount = l.GoalRadius.Length, attractors = l.Strength.Length, breakers = l.BreakerRadius.Length, atmospheres = l.AtmosphereEnd.Length, boxes = l.BoxMinX.Length;
+        Span<Vector256<float>> reached = stackalloc Vector256<float>[Math.Max(1, goalCount)];
+        reached.Clear();
+        Vector256<float> alive = Vector256<float>.AllBitsSet;
+        int[] reachedLanes = new int[Lanes];
+        float dt = l.Step, time = 0;
+        int lastFrame = Math.Min(l.Frames - 1, launchFrame + capFrames);
+        for (int f = launchFrame; f <= lastFrame; f++)
+        {
+            time += dt;
+            if (f > launchFrame)
+            {
+                Vector256<float> fx = zero, fy = zero;
+                int at = l.AttractorsMove ? (f - 1) * attractors : 0;
+                for (int j = 0; j < attractors; j++, at++)
+                {
+                    Vector256<float> dx = Vector256.Create(l.AttractorX[at]) - px, dy = Vector256.Create(l.AttractorY[at]) - py;
+                    Vector256<float> r = Vector256.Sqrt(dx * dx + dy * dy);
+                    Vector256<float> r3 = r * (r * r);
+                    Vector256<float> k = mass * Vector256.Create(l.StrengthAt[at]) / r3;
+                    Vector256<float> x = dx * k, y = dy * k;
+                    Vector256<float> pulls = Vector256.GreaterThan(r3, zero) & Vector256.LessThan(Vector256.Abs(x), infinity) & Vector256.LessThan(Vector256.Abs(y), infinity);
+                    fx += x & pulls;
+                    fy += y & pulls;
+                }
+                Vector256<float> drag = zero;
+                for (int j = 0; j < atmospheres; j++)
+                {
+                    Vector256<float> dx = Vector256.Create(l.AtmosphereX[j]) - px, dy = Vector256.Create(l.AtmosphereY[j]) - py;
+                    Vector256<float> d = Vector256.Sqrt(dx * dx + dy * dy);
+                    Vector256<float> maxDrag = Vector256.Create(l.MaxDrag[j]);
+                    Vector256<float> term = maxDrag + (zero - maxDrag) * (d - Vector256.Create(l.Surface[j])) / Vector256.Create(l.Thickness[j]);
+                    drag += term & Vector256.LessThanOrEqual(d, Vector256.Create(l.AtmosphereEnd[j]));
+                }
+                vx += dtv * (invMass * fx);
+                vy += dtv * (invMass * fy);
+                // without drag the factor is exactly 1, which leaves the velocity as it was
+                Vector256<float> damping = Vector256<float>.One / (Vector256<float>.One + dtv * drag);
+                vx *= damping;
+                vy *= damping;
+            }
+            px += dtv * vx;
+            py += dtv * vy;
+            long frames = f + 1;
+
+            Vector256<float> ended = zero;
+            for (int j = 0; j < boxes; j++)
+            {
+                Vector256<float> dx = px - Vector256.Max(Vector256.Min(px, Vector256.Create(l.BoxMaxX[j])), Vector256.Create(l.BoxMinX[j]));
+                Vector256<float> dy = py - Vector256.Max(Vector256.Min(py, Vector256.Create(l.BoxMaxY[j])), Vector256.Create(l.BoxMinY[j]));
+                ended |= Vector256.LessThan(dx * dx + dy * dy, r2);
+            }
+            int b = l.BreakersMove ? f * breakers : 0;
+            for (int j = 0; j < breakers; j++, b++)
+            {
+                Vector256<float> dx = Vector256.Create(l.BreakerX[b]) - px, dy = Vector256.Create(l.BreakerY[b]) - py, reach = Vector256.Create(l.BreakerRadius[j]) + radius;
+                ended |= Vector256.LessThan(dx * dx + dy * dy, reach * reach);
+            }
+            ended &= alive;
+            if (ended != zero)
+            {
+                uint bits = ended.ExtractMostSignificantBits();
+                for (int k = 0; k < Lanes; k++)
+                    if ((bits & (1u << k)) != 0) flights[k] = new Flight(0, reachedLanes[k], time, frames);
+                alive = Vector256.AndNot(alive, ended);
+            }
+            int g = l.GoalsMove ? f * goalCount : 0;
+            for (int j = 0; j < goalCount; j++, g++)
+            {
+                Vector256<float> dx = Vector256.Create(l.GoalX[g]) - px, dy = Vector256.Create(l.GoalY[g]) - py, reach = Vector256.Create(l.GoalRadius[j]) + radius;
+                Vector256<float> hit = Vector256.LessThan(dx * dx + dy * dy, reach * reach) & alive;
+                hit = Vector256.AndNot(hit, reached[j]);
+                if (hit == zero) continue;
+                Vec2 direction = l.GoalDirection[j];
+                if (direction != Vec2.Zero)
+                {
+                    Vector256<float> dot = Vector256.Create(direction.X) * vx + Vector256.Create(direction.Y) * vy;
+                    Vector256<float> cosine = dot / (Vector256.Create(direction.Length) * Vector256.Sqrt(vx * vx + vy * vy));
+                    hit &= Vector256.GreaterThanOrEqual(cosine, Vector256.Create(l.GoalMinCosine[j]));
+                    if (hit == zero) continue;
+                }
+                reached[j] |= hit;
+                uint bits = hit.ExtractMostSignificantBits();
+                for (int k = 0; k < Lanes; k++)
+                {
+                    if ((bits & (1u << k)) == 0 || ++reachedLanes[k] < goalCount) continue;
+                    flights[k] = new Flight(Stars(fuelPercent[k], time), reachedLanes[k], time, frames);
+                    alive = alive.WithElement(k, 0f);
+                }
+            }
+            if (alive == zero) return;
+        }
+        uint open = alive.ExtractMostSignificantBits();
+        for (int k = 0; k < Lanes; k++)
+            if ((open & (1u << k)) != 0) flights[k] = new Flight(0, reachedLanes[k], time, lastFrame + 1);
     }
 
     private readonly Layout layout = new(world);

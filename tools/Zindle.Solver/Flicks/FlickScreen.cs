@@ -50,25 +50,35 @@ public sealed class FlickScreen(FlickEvaluator evaluator, int capFrames, int thr
         var total = new Tally();
         if (count <= 0) return total;
         var tallies = new ConcurrentBag<Tally>();
-        long chunk = Math.Max(256, count / (threads * 16L));
+        long chunk = Math.Max(256, count / (threads * 16L)) / FlickEvaluator.Lanes * FlickEvaluator.Lanes;
         var ranges = new ConcurrentQueue<long>();
         for (long from = 0; from < count; from += chunk) ranges.Enqueue(from);
         var workers = Enumerable.Range(0, Math.Max(1, threads)).Select(_ => new Thread(() =>
         {
             var tally = new Tally();
             var scratch = new FlickEvaluator.Scratch(evaluator.World.Goals.Length);
+            var flicks = new Flick[FlickEvaluator.Lanes];
+            var flights = new FlickEvaluator.Flight[FlickEvaluator.Lanes];
             while (ranges.TryDequeue(out long from))
             {
                 long to = Math.Min(count, from + chunk);
-                for (long i = from; i < to; i++)
+                for (long i = from; i < to; i += FlickEvaluator.Lanes)
                 {
-                    Flick flick = flickAt(i);
-                    FlickEvaluator.Flight flight = evaluator.Fly(flick, capFrames, scratch);
-                    tally.Tried++;
-                    if (!flight.Completed) continue;
-                    tally.Completed++;
-                    if (flight.Stars == 3) tally.ThreeStars++;
-                    tally.Keep(new Screened(flick, flight, i), keep);
+                    // launches of one moment go side by side; the rest one by one
+                    int n = (int)Math.Min(FlickEvaluator.Lanes, to - i);
+                    for (int k = 0; k < n; k++) flicks[k] = flickAt(i + k);
+                    if (n == FlickEvaluator.Lanes && flicks.All(f => f.Wait == flicks[0].Wait)) evaluator.FlyLanes(flicks, capFrames, flights);
+                    else
+                        for (int k = 0; k < n; k++) flights[k] = evaluator.Fly(flicks[k], capFrames, scratch);
+                    for (int k = 0; k < n; k++)
+                    {
+                        FlickEvaluator.Flight flight = flights[k];
+                        tally.Tried++;
+                        if (!flight.Completed) continue;
+                        tally.Completed++;
+                        if (flight.Stars == 3) tally.ThreeStars++;
+                        tally.Keep(new Screened(flicks[k], flight, i + k), keep);
+                    }
                 }
             }
             tallies.Add(tally);
