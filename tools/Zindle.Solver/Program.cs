@@ -72,6 +72,7 @@ public static class Program
                 FlickReport flicks = new FlickSearch(pool, options.Seed, options.Workers, Console.Out).Search(name, outDir);
                 report = options.FlicksOnly ? LevelReport.OfFlicks(name, flicks) : solver.Solve(name, outDir, flicks);
                 if (!options.FlicksOnly && report.Found) report = report with { Fingerprint = PlanFingerprint.OfFile(Path.Combine(outDir, name + ".json")) };
+                report = KeepPlainWin(report, outDir);
                 if (options.Seeds > 0 && solver.RandomStart) report = report with { Seeds = OtherSeeds(pool, name, options) };
             }
             catch (Exception e) when (e is InvalidOperationException or SceneLoadException)
@@ -89,6 +90,19 @@ public static class Program
         Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"solved {reports.Count} levels in {whole.Elapsed.TotalMinutes:0.0} min with {options.Workers} workers"));
         return reports.All(r => r.Found) ? 0 : 1;
+    }
+
+    /// <summary>
+    /// The refinement of the search with thrust can find a plain launch of three stars that the
+    /// screen's grid stepped over: it is a one-flick win as well, and its plan is kept with the others.
+    /// </summary>
+    private static LevelReport KeepPlainWin(LevelReport report, string outDir)
+    {
+        if (report.Flicks is not { ThreeStars: false } flicks || !report.Found || report.UsesThrust || report.Best!.Stars != 3) return report;
+        string file = Path.Combine(outDir, FlickSearch.Folder, report.Level + ".json");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.Copy(Path.Combine(outDir, report.Level + ".json"), file, overwrite: true);
+        return report with { Flicks = flicks with { Best = report.Best, File = file } };
     }
 
     /// <summary>
