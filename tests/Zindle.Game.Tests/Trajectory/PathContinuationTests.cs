@@ -31,9 +31,28 @@ public sealed class PathContinuationTests
         }
     }
 
+    /// <summary>
+    /// Launches that fly long past the moving planetoids without coming within their reach, for the
+    /// levels whose stored plans are short flicks near a planetoid (their paths are always made whole).
+    /// </summary>
+    private static readonly Dictionary<string, string> PastPlanetoids = new()
+    {
+        ["TwoMovingPlanetoids"] = Launch("TwoMovingPlanetoids", 358, "[-23.8445, 5]", "[-27.6508, 3.9788]", "[-31.4571, 2.9575]"),
+        ["SpeedyMovingPlanetoid"] = Launch("SpeedyMovingPlanetoid", 497, "[0, -5]", "[-0.8098, -2.9008]", "[-1.6196, -0.8016]"),
+        ["ThreeMovingPlanetoids"] = Launch("ThreeMovingPlanetoids", 333, "[-20, 0]", "[-23.6015, -1.675]", "[-27.2031, -3.3499]"),
+    };
+
+    private static string Launch(string level, int frames, string down, string move, string up) => $$"""
+        { "scene": "{{level}}", "seed": 0, "frames": {{frames}}, "events": [
+          { "frame": 1, "action": "down", "world": {{down}} },
+          { "frame": 2, "action": "move", "world": {{move}} },
+          { "frame": 3, "action": "up", "world": {{up}} } ] }
+        """;
+
     private static (ReplayResult Result, LineRecorder Lines) Fly(string level, bool continuePaths)
     {
-        InputScript script = InputScript.Parse(File.ReadAllText(Path.Combine(ReplayFolder, level + ".json")), level);
+        string text = PastPlanetoids.TryGetValue(level, out string? launch) ? launch : File.ReadAllText(Path.Combine(ReplayFolder, level + ".json"));
+        InputScript script = InputScript.Parse(text, level);
         var recorder = new LineRecorder(continuePaths);
         ReplayResult result = new LevelRun(script.Scene) { Seed = script.Seed }.Run(script, recorder, out _);
         return (result, recorder);
