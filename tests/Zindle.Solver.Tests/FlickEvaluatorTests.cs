@@ -43,13 +43,13 @@ public sealed class FlickEvaluatorTests
     {
         var plan = FlightPlan.Launch(new Vec2(tx, ty), new Vec2(ax, ay), wait);
         const int cap = 900;
-        FlightWorld world = FlightWorld.Record(level, seed: 0, frames: cap + 60);
+        FlightWorld world = FlightWorld.Record(level, seed: 0, frames: cap + 60, GameRuns.Content);
         var evaluator = new FlickEvaluator(world);
         var flown = new List<Vec2>();
         FlickEvaluator.Flight flight = evaluator.Fly(plan, cap, flown);
 
         var pilot = new PathPilot();
-        var run = new LevelRun(level) { Seed = 0, FrameCap = cap + 10, PredictInFlight = false };
+        var run = new LevelRun(level) { Seed = 0, FrameCap = cap + 10, PredictInFlight = false, ContentRoot = GameRuns.Content };
         ReplayResult game = run.Run(plan.LaunchScript(level, 0), pilot, out _);
 
         // the step that touches a breaker ends the evaluator's flight; the game's contact then moves the body its own way
@@ -72,7 +72,7 @@ public sealed class FlickEvaluatorTests
     [InlineData("MovingStartingPosition", 30)]
     public void Launches_flown_side_by_side_end_exactly_as_each_flown_alone(string level, int wait)
     {
-        FlightWorld world = FlightWorld.Record(level, seed: 0, frames: 1300);
+        FlightWorld world = FlightWorld.Record(level, seed: 0, frames: 1300, GameRuns.Content);
         var evaluator = new FlickEvaluator(world);
         var random = new Random(5);
         var scratch = new FlickEvaluator.Scratch(world.Goals.Length);

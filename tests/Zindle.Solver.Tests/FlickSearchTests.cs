@@ -21,10 +21,10 @@ public sealed class FlickSearchTests : IDisposable
     }
 
     private static Outcome[] PlayHere(string level, long cap, int seed, IReadOnlyList<FlightPlan> plans) =>
-        plans.Select(p => PlanRunner.Run(level, p, cap, seed, exact: false, out _)).ToArray();
+        plans.Select(p => PlanRunner.Run(level, p, cap, seed, exact: false, out _, GameRuns.Content)).ToArray();
 
     private static FlickReport Search(string level) =>
-        new FlickSearch(PlayHere, 1, 0, Math.Max(1, Environment.ProcessorCount / 2), TextWriter.Null).Search(level, Path.GetTempPath());
+        new FlickSearch(PlayHere, 1, 0, Math.Max(1, Environment.ProcessorCount / 2), TextWriter.Null, GameRuns.Content).Search(level, Path.GetTempPath());
 
     [Theory]
     [InlineData("Fixtures/RingBesideOpenSpace", 9, 4, 9, 4)]
@@ -38,15 +38,15 @@ public sealed class FlickSearchTests : IDisposable
         (FlightPlan plan, Outcome outcome) = report.Played[0];
         Assert.Empty(plan.Holds);
         Assert.Equal(report.Best, outcome.Result);
-        LevelFacts facts = LevelFacts.Read(level);
+        LevelFacts facts = LevelFacts.Read(level, 0, GameRuns.Content);
         // the winning touch is by a ring, out of reach of touches around the launcher's spot
         Assert.True(Vec2.Distance(plan.Touch, facts.Launcher) > facts.MaxMagnitude, $"touch {plan.Touch}");
         Assert.True(MathF.Min(Vec2.Distance(plan.Touch, new Vec2(ax, ay)), Vec2.Distance(plan.Touch, new Vec2(bx, by))) < 8, $"touch {plan.Touch}");
         Assert.True(report.ViewCompleted > 0 && report.ViewCompleted < report.ViewTried);
 
-        string file = PlanFile.Write(level, plan, outcome, 1200, 0, Path.Combine(outDir, level + ".json"));
+        string file = PlanFile.Write(level, plan, outcome, 1200, 0, Path.Combine(outDir, level + ".json"), GameRuns.Content);
         InputScript script = InputScript.Parse(File.ReadAllText(file), file);
-        Assert.Equal(outcome.Result.ToString(), new LevelRun(level).Run(script).ToString());
+        Assert.Equal(outcome.Result.ToString(), new LevelRun(level) { ContentRoot = GameRuns.Content }.Run(script).ToString());
     }
 
     [Fact]
@@ -59,7 +59,7 @@ public sealed class FlickSearchTests : IDisposable
         Assert.Empty(report.Played[0].Plan.Holds);
 
         // flown for half a second, the same touch and pull win at some moments and miss at others: the moment is part of the launch
-        FlightWorld world = FlightWorld.Record(level, 0, 1300);
+        FlightWorld world = FlightWorld.Record(level, 0, 1300, GameRuns.Content);
         var evaluator = new FlickEvaluator(world);
         FlightPlan best = report.Played[0].Plan;
         bool[] wins = new LaunchSets(world).Waits.Select(w => evaluator.Fly(best with { Wait = w }, 30).Completed).ToArray();

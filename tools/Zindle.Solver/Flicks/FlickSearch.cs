@@ -10,13 +10,13 @@ namespace Zindle.Solver;
 /// processes), and only what the game gives counts. A launch the game completes with three stars
 /// is written as a replay under <c>flicks/</c>, checked to replay to the same result line.
 /// </summary>
-public sealed class FlickSearch(FlickSearch.Player play, int players, int seed, int threads, TextWriter progress)
+public sealed class FlickSearch(FlickSearch.Player play, int players, int seed, int threads, TextWriter progress, string? contentRoot = null)
 {
     /// <summary>Plays plans on a level in the full game (the worker processes, or this process in tests) and gives their outcomes in order.</summary>
     public delegate Outcome[] Player(string level, long cap, int seed, IReadOnlyList<FlightPlan> plans);
 
     public FlickSearch(WorkerPool pool, int seed, int threads, TextWriter progress)
-        : this(pool.RunAll, pool.Count, seed, threads, progress) { }
+        : this(pool.RunAll, pool.Count, seed, threads, progress, pool.ContentRoot) { }
 
     /// <summary>Screened launches played in the full game per round, and rounds at the most.</summary>
     private int Batch => Math.Max(8, players * 2);
@@ -35,10 +35,10 @@ public sealed class FlickSearch(FlickSearch.Player play, int players, int seed, 
     public FlickReport Search(string level, string outDir)
     {
         var watch = Stopwatch.StartNew();
-        LevelFacts facts = LevelFacts.Read(level, seed);
+        LevelFacts facts = LevelFacts.Read(level, seed, contentRoot);
         int capFrames = CapFrames(facts.TimeRequirement);
         int frames = FlickEvaluator.LaunchFrameAfterWait + LaunchSets.MomentFrames + capFrames + 2;
-        FlightWorld world = FlightWorld.Record(level, seed, frames);
+        FlightWorld world = FlightWorld.Record(level, seed, frames, contentRoot);
         var evaluator = new FlickEvaluator(world);
         var sets = new LaunchSets(world);
         var screen = new FlickScreen(evaluator, capFrames, threads);
@@ -77,7 +77,7 @@ public sealed class FlickSearch(FlickSearch.Player play, int players, int seed, 
         string? file = null;
         ReplayResult? best = played.Count > 0 && played[0].Outcome.Result.Completed ? played[0].Outcome.Result : null;
         if (best is { Stars: 3 })
-            file = PlanFile.Write(level, played[0].Plan, played[0].Outcome, runCap, seed, Path.Combine(outDir, Folder, level + ".json"));
+            file = PlanFile.Write(level, played[0].Plan, played[0].Outcome, runCap, seed, Path.Combine(outDir, Folder, level + ".json"), contentRoot);
         var report = new FlickReport(best, file, view.Tried, view.Completed, all.Tried, played.Count, screenedThree, confirmedThree, watch.Elapsed)
         {
             Played = played,

@@ -93,17 +93,14 @@ public sealed class FlightWorld
 
     /// <summary>
     /// Plays the level untouched for <paramref name="frames"/> frames with the seed of the runs
-    /// and records it. The game's class-wide state is reset before and after, as a level run does.
+    /// and records it, in a host of its own.
     /// </summary>
-    public static FlightWorld Record(string level, int seed, int frames)
+    public static FlightWorld Record(string level, int seed, int frames, string? contentRoot = null)
     {
-        string previous = DataDirectory.Path;
         string dir = Path.Combine(LevelRun.TemporaryRoot, "zindle-world-" + Guid.NewGuid().ToString("N"));
         try
         {
-            ClassWideState.Reset();
-            DataDirectory.Path = dir;
-            var host = new GameHost(seed);
+            var host = new GameHost(seed, setup: new HostSetup { ContentRoot = contentRoot, DataDirectory = dir });
             host.Time.UseFrameTimeAsWallClock();
             GameContent.Install(host);
             Boot.Start(host, level);
@@ -111,8 +108,6 @@ public sealed class FlightWorld
         }
         finally
         {
-            ClassWideState.Reset();
-            DataDirectory.Path = previous;
             try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
         }
     }
@@ -182,9 +177,9 @@ public sealed class FlightWorld
         float bodyRadius = template.GetComponent<CircleCollider>()?.Radius ?? 0.5f;
         Camera? camera = scene.FindComponents<Camera>().FirstOrDefault(c => c.Object.Tag == "MainCamera") ?? scene.FindComponent<Camera>();
         Vec3 view = camera?.Transform.Position ?? Vec3.Zero;
-        FuelController? fuel = FuelController.instance;
+        FuelController? fuel = scene.FindComponent<FuelController>();
         int id = (int)LevelOrder.LevelOfScene(level);
-        LevelData? figures = GameModel.Initialized ? GameModel.GetLevelDataForId(id) : null;
+        LevelData? figures = host.GameModel.Initialized ? host.GameModel.GetLevelDataForId(id) : null;
 
         for (int f = 0; f < frames; f++)
         {

@@ -35,11 +35,11 @@ public static class PlanFile
     /// the file made of it replays to the result line <paramref name="expected"/> gave, and writes
     /// it to <paramref name="path"/>; a plan that does not replay the same is refused.
     /// </summary>
-    public static string Write(string level, FlightPlan plan, Outcome expected, long cap, int seed, string path)
+    public static string Write(string level, FlightPlan plan, Outcome expected, long cap, int seed, string path, string? contentRoot = null)
     {
-        Outcome again = PlanRunner.Run(level, plan, cap, seed, exact: true, out InputScript played);
+        Outcome again = PlanRunner.Run(level, plan, cap, seed, exact: true, out InputScript played, contentRoot);
         string text = Text(played, again.Result);
-        ReplayResult replayed = new LevelRun(level) { Seed = seed }.Run(InputScript.Parse(text, level));
+        ReplayResult replayed = new LevelRun(level) { Seed = seed, ContentRoot = contentRoot }.Run(InputScript.Parse(text, level));
         if (replayed.ToString() != expected.Result.ToString())
             throw new InvalidOperationException($"{level}: the plan gave \"{expected.Result}\" but its file replays to \"{replayed}\"");
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
