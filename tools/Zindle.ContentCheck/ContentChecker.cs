@@ -40,6 +40,7 @@ public static class ContentChecker
         }
 
         IReadOnlyList<string> scenes = SceneFiles.AllSceneNames(content);
+        var levels = new List<TeachingOrder.Level>();
         foreach (string name in scenes)
         {
             string file = $"{SceneFiles.SceneFolder}/{name}.json";
@@ -49,8 +50,10 @@ public static class ContentChecker
             bool tool = IsToolScene(name);
             if (tool) report.Notes.Add($"{file}: a scene for tests and tools, not the game: checked for loading and the tag contract only");
             foreach (SceneObject root in roots) checks.Check(file, root, tool ? TreeChecks.Depth.TagsOnly : TreeChecks.Depth.Full);
-            if (LevelOrder.TryParseLevel(name, out _) && !roots.Any(r => r.GetComponentInChildren<DragLauncher>(includeInactive: true) != null))
+            if (!LevelOrder.TryParseLevel(name, out SceneEnum level)) continue;
+            if (!roots.Any(r => r.GetComponentInChildren<DragLauncher>(includeInactive: true) != null))
                 report.Notes.Add($"{file}: no launcher yet (a placeholder level)");
+            levels.Add(new TeachingOrder.Level((int)level, name, LevelKind.In(roots)));
         }
 
         // A template the game makes copies of in play must be complete in itself; one that scenes
@@ -71,6 +74,7 @@ public static class ContentChecker
                     report.Add("PlanetSpriteController", "", $"the planet picture \"{PlanetPicturePrefix}{n}\" it may choose is missing");
 
         CatalogueCheck.Check(report, content, scenes.ToHashSet(StringComparer.Ordinal));
+        TeachingOrder.Check(report, levels.OrderBy(l => l.Id).ToArray());
         return report;
     }
 

@@ -34,9 +34,10 @@ public static class Program
 
         ContentReport report = ContentChecker.Check(content);
         foreach (string note in report.Notes) Console.WriteLine("note: " + note);
-        foreach (ContentFault fault in report.Faults) Console.WriteLine("fault: " + fault);
-        Console.WriteLine($"{report.Scenes} scenes and {report.Templates} templates checked in {Path.GetFullPath(content)}: {report.Faults.Count} faults");
-        return report.Faults.Count == 0 ? 0 : 1;
+        foreach (string first in report.FirstLevels) Console.WriteLine("kind: " + first);
+        foreach (ContentFault fault in report.Faults.Concat(report.OrderFaults)) Console.WriteLine("fault: " + fault);
+        Console.WriteLine($"{report.Scenes} scenes and {report.Templates} templates checked in {Path.GetFullPath(content)}: {report.FaultCount} faults");
+        return report.FaultCount == 0 ? 0 : 1;
     }
 
     /// <summary>The content folder of the repository the command runs in, from the working folder upward.</summary>
