@@ -10,7 +10,7 @@ namespace Zindle.Game.Art;
 public static class PictureCache
 {
     /// <summary>Bump whenever a generated picture would come out differently.</summary>
-    public const int Version = 1;
+    public const int Version = 2;
 
     /// <summary>
     /// Where the files go, one folder for the whole process: the program sets it at start

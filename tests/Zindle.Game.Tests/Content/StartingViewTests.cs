@@ -11,7 +11,7 @@ namespace Zindle.Game.Tests.Content;
 /// The player aims by what is on screen before the launch. In the level camera's view as it stands
 /// at the start (its half-height, 16:9 across, at its position): every goal, sun, planet, planetoid
 /// and moving start lies whole inside, at least <see cref="Margin"/> units in from the edges; the
-/// level does not huddle against one edge of the view; and no goal sits under a button of the HUD.
+/// level does not huddle against one edge of the view; and no goal sits under a button or the words of the HUD.
 /// </summary>
 [Collection(SharedStateCollection.Name)]
 public sealed class StartingViewTests
@@ -28,7 +28,7 @@ public sealed class StartingViewTests
     private const float CrowdedRatio = 3;
     private const float CrowdedSlack = 8;
 
-    /// <summary>How far around a goal, in screen pixels, a button must stay clear.</summary>
+    /// <summary>How far around a goal, in screen pixels, the HUD's buttons and words must stay clear.</summary>
     private const float ButtonClearance = 6;
 
     private static string ScenesRoot => Path.Combine(AppContext.BaseDirectory, "content", "Scenes");
@@ -115,13 +115,17 @@ public sealed class StartingViewTests
         foreach (OrbitingPlanetoid p in host.Scene.FindComponents<OrbitingPlanetoid>()) Add(p.Object, "orbiter " + p.Object.Path, RadiusOf(p.Object, 0), false);
         foreach (OrbitingRocketLaunch l in host.Scene.FindComponents<OrbitingRocketLaunch>()) Add(l.Object, "moving start " + l.Object.Path, 1.5f, false);
 
+        // the HUD's buttons, and its words (the level's name, the fuel's caption and figure), as they stand at the start
         var buttons = new List<(string, Box)>();
-        foreach (UiButton b in host.Scene.FindComponents<UiButton>())
-            if (b.Object.ActiveInHierarchy && b.Object.GetComponent<UiRect>() is { Canvas: { } canvas } rect)
+        IEnumerable<SceneObject> hud = host.Scene.FindComponents<UiButton>().Select(b => b.Object)
+            .Concat(host.Scene.FindComponents<UiText>().Where(t => t.Text.Length > 0).Select(t => t.Object));
+        foreach (SceneObject o in hud)
+            if (o.ActiveInHierarchy && o.GetComponent<UiRect>() is { Canvas: { } canvas } rect)
             {
                 (Vec2 min, Vec2 size) = rect.Rect;
+                if (o.GetComponent<UiText>() is { } text) (min, size) = TextExtent(text, min, size);
                 Vec2 a = canvas.ToScreen(min), z = canvas.ToScreen(min + size);
-                buttons.Add((b.Object.Name, new Box(MathF.Min(a.X, z.X), MathF.Min(a.Y, z.Y), MathF.Max(a.X, z.X), MathF.Max(a.Y, z.Y))));
+                buttons.Add((o.Name, new Box(MathF.Min(a.X, z.X), MathF.Min(a.Y, z.Y), MathF.Max(a.X, z.X), MathF.Max(a.Y, z.Y))));
             }
 
         var seen = new List<Seen>();
@@ -136,6 +140,22 @@ public sealed class StartingViewTests
             }
         }
         return (view, seen, buttons);
+    }
+
+    /// <summary>
+    /// The part of a text's rectangle its words cover, by a generous estimate (0.6 of the font size
+    /// a letter), so that a wide box holding a short name does not count where it shows nothing.
+    /// </summary>
+    private static (Vec2 Min, Vec2 Size) TextExtent(UiText text, Vec2 min, Vec2 size)
+    {
+        float width = MathF.Min(size.X, 0.6f * text.FontSize * text.Text.Length);
+        float left = text.Alignment switch
+        {
+            TextAlignment.Left => min.X,
+            TextAlignment.Right => min.X + size.X - width,
+            _ => min.X + (size.X - width) / 2,
+        };
+        return (new Vec2(left, min.Y), new Vec2(width, size.Y));
     }
 
     /// <summary>The level started headless and shown once, with its camera as the player first sees it.</summary>

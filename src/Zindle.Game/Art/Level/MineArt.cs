@@ -2,7 +2,10 @@ using Zindle.Platform;
 
 namespace Zindle.Game.Art;
 
-/// <summary>An explosive mine: a dark metal ball ringed with spikes, a red light burning at its centre. 0.6 units across.</summary>
+/// <summary>
+/// An explosive mine: a red ball ringed with pale steel spikes, a hot light burning at its centre,
+/// in a red glow, so that it reads as danger at a glance against any sky. 0.6 units across.
+/// </summary>
 public static class MineArt
 {
     public const string Path = "Art/Level/Mine";
@@ -14,7 +17,7 @@ public static class MineArt
         var canvas = new ArtCanvas(Size, Size);
         float pixel = canvas.Scale;
         var red = new Rgba(1f, 0.2f, 0.25f);
-        canvas.Glow((x, y) => 0.3f * MathF.Exp(-(x * x + y * y) * 5) * (1 - Sdf.SmoothStep(0.8f, 1f, MathF.Sqrt(x * x + y * y))), red);
+        canvas.Glow((x, y) => 0.6f * MathF.Exp(-(x * x + y * y) * 4) * (1 - Sdf.SmoothStep(0.8f, 1f, MathF.Sqrt(x * x + y * y))), red);
         canvas.Paint((x, y) =>
         {
             float r = MathF.Sqrt(x * x + y * y);
@@ -31,10 +34,11 @@ public static class MineArt
             if (cover <= 0) return Rgba.Clear;
             // metal lit from the upper left
             float light = Math.Clamp(0.55f - (x + y) * 0.6f, 0.15f, 1.1f);
-            var metal = new Rgba(0.3f, 0.32f, 0.38f);
-            Rgba c = ColourMath.Scale(metal, ball < 0 ? light * (0.75f + 0.25f * (1 - r / 0.5f)) : light * 1.1f);
-            // panel seam around the ball
-            c = ColourMath.Scale(c, 1 - 0.5f * Sdf.Fill(Sdf.Ring(x, y, 0.36f, 0.012f), pixel));
+            var shell = new Rgba(0.95f, 0.2f, 0.24f);
+            var steel = new Rgba(0.78f, 0.8f, 0.86f);
+            Rgba c = ball < 0 ? ColourMath.Scale(shell, light * (0.85f + 0.3f * (1 - r / 0.5f))) : ColourMath.Scale(steel, light * 1.15f);
+            // a dark band round the ball, as on a sea mine, and its seam
+            c = ColourMath.Scale(c, 1 - 0.55f * Sdf.Fill(Sdf.Ring(x, y, 0.36f, 0.03f), pixel));
             return c.WithAlpha(cover);
         });
         canvas.Glow((x, y) => 1.1f * MathF.Exp(-(x * x + y * y) / (0.16f * 0.16f)), red);
