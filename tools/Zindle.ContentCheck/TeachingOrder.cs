@@ -32,7 +32,7 @@ public static class TeachingOrder
         LevelKind fuel = LevelKind.All.Single(k => k.Name == "fuel pick-ups");
         int fuelLevels = levels.Count(l => LevelOrder.EpisodeOf(l.Id) > 1 && l.Kinds.Contains(fuel));
         if (fuelLevels < FuelLevelsWanted)
-            report.AddOrderFault(GameModel.LevelJsonPath + ".json", $"fuel pick-ups are in {fuelLevels} levels of episodes 2 to 4 (at least {FuelLevelsWanted} wanted, where fuel is the puzzle)");
+            report.AddOrderFault(GameModel.DefaultLevelJsonPath + ".json", $"fuel pick-ups are in {fuelLevels} levels of episodes 2 to 4 (at least {FuelLevelsWanted} wanted, where fuel is the puzzle)");
     }
 
     private static string SceneFile(Level level) => $"Scenes/{level.Name}.json";

@@ -188,8 +188,8 @@ public sealed class ContentCheckTests
     public void Each_kind_is_found_in_the_level_named_for_it(string level, string kind)
     {
         using var sandbox = new CoreSandbox();
-        GameContent.Install(new GameHost());
-        IReadOnlySet<LevelKind> kinds = LevelKind.In(SceneFiles.Read(level)!);
+        GameContent.Install(sandbox.Host);
+        IReadOnlySet<LevelKind> kinds = LevelKind.In(SceneFiles.Read(sandbox.Host.Content, level)!);
         Assert.Contains(Kind(kind), kinds);
         Assert.DoesNotContain(Kind("fuel pick-ups"), kinds);
     }

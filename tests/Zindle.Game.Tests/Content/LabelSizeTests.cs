@@ -9,7 +9,6 @@ namespace Zindle.Game.Tests.Content;
 /// glance: in a 1280x720 window each is drawn at least <see cref="SmallestPixels"/> pixels tall
 /// in the view the level starts with.
 /// </summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class LabelSizeTests
 {
     private const float SmallestPixels = 14;
@@ -21,7 +20,7 @@ public sealed class LabelSizeTests
     {
         using var sandbox = new CoreSandbox();
         string level = LevelOrder.SceneName(id);
-        (GameHost host, Camera camera) = StartingViewTests.Start(level);
+        (GameHost host, Camera camera) = StartingViewTests.Start(sandbox, level);
         float pixelsPerUnit = WindowHeight / (2 * camera.OrthographicSize);
 
         var small = host.Scene.FindComponents<TextLabel>()

@@ -17,7 +17,6 @@ namespace Zindle.Game.Tests.Content;
 /// and moving start lies whole inside, at least <see cref="Margin"/> units in from the edges; the
 /// level does not huddle against one edge of the view; and no goal sits under a button or the words of the HUD.
 /// </summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class StartingViewTests
 {
     private const float Margin = 2;
@@ -58,7 +57,7 @@ public sealed class StartingViewTests
     {
         using var sandbox = new CoreSandbox();
         string level = LevelOrder.SceneName(id);
-        (View view, List<Seen> seen, List<(string Name, Box Box)> buttons) = Look(level);
+        (View view, List<Seen> seen, List<(string Name, Box Box)> buttons) = Look(sandbox, level);
 
         var faults = new SortedSet<string>(StringComparer.Ordinal);
         foreach (Seen s in seen)
@@ -106,7 +105,8 @@ public sealed class StartingViewTests
     {
         using var sandbox = new CoreSandbox();
         string level = LevelOrder.SceneName(id);
-        var host = new GameHost();
+        GameHost host = sandbox.Host;
+        host.ThrowOnHookError = false;
         GameContent.Install(host);
         Boot.Start(host, level);
         host.Tick(0);
@@ -182,9 +182,9 @@ public sealed class StartingViewTests
     /// Starts the level and watches it for a minute without a launch: goals, planetoids, rocks and
     /// moving starts on orbits move while the player aims, and every place they pass counts.
     /// </summary>
-    private static (View, List<Seen>, List<(string, Box)>) Look(string level)
+    private static (View, List<Seen>, List<(string, Box)>) Look(CoreSandbox sandbox, string level)
     {
-        (GameHost host, Camera camera) = Start(level);
+        (GameHost host, Camera camera) = Start(sandbox, level);
         Vec3 c = camera.Transform.Position;
         var view = new View(new Vec2(c.X, c.Y), camera.OrthographicSize);
 
@@ -244,9 +244,9 @@ public sealed class StartingViewTests
     }
 
     /// <summary>The level started headless and shown once, with its camera as the player first sees it.</summary>
-    internal static (GameHost Host, Camera Camera) Start(string level)
+    internal static (GameHost Host, Camera Camera) Start(CoreSandbox sandbox, string level)
     {
-        var host = new GameHost();
+        GameHost host = sandbox.Host;
         GameContent.Install(host);
         Boot.Start(host, level);
         host.Tick(0);
