@@ -61,9 +61,9 @@ public sealed class PathContinuationTests
     [Theory]
     [InlineData("LotsDirectionObjectives")]      // many goals, a long flight past suns
     [InlineData("TwoSunsAtmosphere")]            // drag inside atmospheres
-    [InlineData("FourMovingPlanetoids")]         // planetoids whose place depends on time
+    [InlineData("ThreeMovingPlanetoids")]        // planetoids whose place depends on time
     [InlineData("TwoMovingPlanetoids")]
-    [InlineData("Ep3MovingObjectives")]
+    [InlineData("SpeedyMovingPlanetoid")]
     [InlineData("MovingGoalOrbiter")]            // a moving goal
     [InlineData("SunBurst")]                     // bursts that hit the body
     [InlineData("Booster")]                      // thrust and boosters push the body off its path
