@@ -12,8 +12,8 @@ if (args.Length < 1)
     Console.Error.WriteLine("usage: MakeSave.cs DATA_DIR [progress|fresh|rated]");
     return 2;
 }
-DataDirectory.Path = args[0];
-Directory.CreateDirectory(DataDirectory.Path);
+Directory.CreateDirectory(args[0]);
+var host = new GameHost(setup: new HostSetup { DataDirectory = args[0] });
 string kind = args.Length > 1 ? args[1] : "progress";
 var session = new GameSession { CurrentEpisode = 3, RateShown = true };
 if (kind is "fresh" or "rated")
@@ -34,7 +34,7 @@ else
     session.FuelCapacityIndex = session.FuelCapacityIndexMaxUnlocked = 3;
     session.LaunchPowerIndex = session.LaunchPowerIndexMaxUnlocked = 1;
 }
-GameModel.GameSession = session;
-StorageManager.SaveGame();
-Console.WriteLine("save written to " + StorageManager.GetFullPath());
+host.GameModel.GameSession = session;
+host.Storage.SaveGame();
+Console.WriteLine("save written to " + host.Storage.GetFullPath());
 return 0;
