@@ -3,7 +3,7 @@ using Zindle.Platform;
 
 namespace Zindle.Desktop;
 
-/// <summary>Reports key releases to the game, and tells the window about its own keys.</summary>
+/// <summary>Reports key releases (and the keys held for fast-forward) to the game, and tells the window about its own keys.</summary>
 public sealed class KeyBridge
 {
     /// <summary>Keyboard keys and the game's key each one reports.</summary>
@@ -26,6 +26,8 @@ public sealed class KeyBridge
     public void Update(TouchInput input, bool windowActive)
     {
         KeyboardState now = windowActive ? Keyboard.GetState() : default;
+        ReportHeld(input, Key.F, now.IsKeyDown(Keys.F));
+        ReportHeld(input, Key.MiddleButton, windowActive && Mouse.GetState().MiddleButton == ButtonState.Pressed);
         bool alt = now.IsKeyDown(Keys.LeftAlt) || now.IsKeyDown(Keys.RightAlt);
         foreach ((Keys keyboard, Key game) in Map)
         {
@@ -38,6 +40,13 @@ public sealed class KeyBridge
         FullscreenPressed = Pressed(now, Keys.F11) || (alt && Pressed(now, Keys.Enter));
         ScreenshotReleased = previous.IsKeyDown(Keys.F12) && now.IsKeyUp(Keys.F12);
         previous = now;
+    }
+
+    /// <summary>Keys the game reads while they are held (fast-forward), not only when let go.</summary>
+    private static void ReportHeld(TouchInput input, Key key, bool down)
+    {
+        if (down) input.HoldKey(key);
+        else input.LetGoKey(key);
     }
 
     private bool Pressed(KeyboardState now, Keys key) => now.IsKeyDown(key) && previous.IsKeyUp(key);

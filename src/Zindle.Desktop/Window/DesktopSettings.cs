@@ -6,7 +6,7 @@ namespace Zindle.Desktop;
 /// <summary>
 /// The window's own settings, kept in desktop.json in the data directory: the size it had when
 /// it was last closed, whether it was fullscreen, the font to draw text with, and the music and
-/// sound volumes. The volumes live here, not in the save file, because the save file holds
+/// sound volumes, and the player's choices of hints and of the best flight's ghost. These live here, not in the save file, because the save file holds
 /// exactly the game's record and no member more.
 /// </summary>
 public sealed class DesktopSettings
@@ -31,6 +31,12 @@ public sealed class DesktopSettings
     /// <summary>Music and sound effect volumes, 0 to 1, as set in the game's settings.</summary>
     public float MusicVolume { get; set; } = 1;
     public float SoundVolume { get; set; } = 1;
+
+    /// <summary>Whether the game offers "Show me" hints; off is the player's "no hints".</summary>
+    public bool Hints { get; set; } = true;
+
+    /// <summary>Whether the best flight of a level flies as a faint ghost beside the player's.</summary>
+    public bool ShowBestFlight { get; set; } = true;
 
     /// <summary>A TTF file to draw text with instead of the system's font.</summary>
     public string? Font { get; set; }
@@ -64,6 +70,8 @@ public sealed class DesktopSettings
         preferences.Fullscreen = Fullscreen;
         preferences.MusicVolume = MusicVolume;
         preferences.SoundVolume = SoundVolume;
+        preferences.Hints = Hints;
+        preferences.ShowBestFlight = ShowBestFlight;
     }
 
     /// <summary>Takes what the player set in the game.</summary>
@@ -72,6 +80,8 @@ public sealed class DesktopSettings
         Fullscreen = preferences.Fullscreen;
         MusicVolume = preferences.MusicVolume;
         SoundVolume = preferences.SoundVolume;
+        Hints = preferences.Hints;
+        ShowBestFlight = preferences.ShowBestFlight;
     }
 
     public void Save(string directory)

@@ -28,6 +28,7 @@ public sealed class ZindleWindow : Microsoft.Xna.Framework.Game
     private string? pendingScreenshot;
     private Picture? captured;
     private Point windowedSize, windowedPosition;
+    private readonly Action<int> feedReplay;
 
     // Before the base constructor opens the window and, with it, OpenGL.
     static ZindleWindow() => SoftwareRasteriser.Configure();
@@ -59,7 +60,10 @@ public sealed class ZindleWindow : Microsoft.Xna.Framework.Game
         Window.AllowUserResizing = !benchmark;
         Window.ClientSizeChanged += OnClientSizeChanged;
         finishing = options.Frames == 0;
+        feedReplay = FeedReplay; // made once: a delegate made every frame would allocate
     }
+
+    private void FeedReplay(int place) => Replay?.Feed(host, frames + place);
 
     public bool Benchmark { get; }
 
@@ -171,8 +175,7 @@ public sealed class ZindleWindow : Microsoft.Xna.Framework.Game
         // The game's settings may switch it too; the window follows whichever did.
         if (host.Preferences.Fullscreen != graphics.IsFullScreen && !Benchmark) SetFullscreen(host.Preferences.Fullscreen);
         if (keys.ScreenshotReleased) pendingScreenshot = Screenshot.NextFileInDataDirectory();
-        if (Replay != null) Replay.Feed(host, frames);
-        else pointer.Update(host.Input, IsActive, size.X, size.Y);
+        if (Replay == null) pointer.Update(host.Input, IsActive, size.X, size.Y);
 
         // A counted run is a test or a tool: fixed frames make it the same every time.
         float seconds = options.Frames != null || Benchmark
@@ -181,12 +184,13 @@ public sealed class ZindleWindow : Microsoft.Xna.Framework.Game
         long before = GC.GetAllocatedBytesForCurrentThread();
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         Profile?.Enter(FramePart.Tick);
-        host.Tick(seconds);
+        // more than one frame while the player fast-forwards; a replay is fed before each
+        int ran = host.TickShownFrame(seconds, feedReplay);
         Profile?.Close();
         LastFrameSeconds = seconds;
         TickSeconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
         TickAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
-        frames++;
+        frames += ran;
         if (options.Frames is int n && frames >= n) finishing = true;
     }
 

@@ -286,12 +286,16 @@ public abstract class DragLauncher : Component
         Instance<FuelDisplayController>()?.MockupAdjustFuel(FuelLaunchConsumed);
     }
 
+    /// <summary>The player body this launcher set flying; null before the launch.</summary>
+    public SceneObject? LaunchedBody { get; private set; }
+
     /// <summary>Creates the player body at the start point and sets it flying toward the pull point, away from the finger.</summary>
     private void Launch(Vec2 pullPoint)
     {
         if (AsteroidTemplate == null) return;
         Vec2 p = StartPoint;
         SceneObject body = Instantiate(AsteroidTemplate);
+        LaunchedBody = body;
         body.Transform.Position = Transform.Position;
         Instance<Gravity>()?.UpdatePhysicalObjects();
         if (body.GetComponent<RigidBody>() is { } rigidBody)

@@ -84,6 +84,7 @@ public sealed class GoalController : Component
     {
         body.GetComponent<Animator>()?.SetTrigger(SuccessTrigger);
         CheckStars();
+        CompletionRecords.Note(Host);
         Instance<TrajectoryPredictor>()?.DestroyVectorLine();
         GameModel model = Host.GameModel;
         if (model.Initialized) model.GameSession?.AddLevel(LevelRules.CurrentLevelId(Host) + 1, 0);

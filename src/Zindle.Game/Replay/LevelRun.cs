@@ -59,6 +59,9 @@ public sealed class LevelRun
     /// </summary>
     public bool PredictInFlight { get; init; } = true;
 
+    /// <summary>Where the host's random numbers stood as the level began to load in the last run: another host set there builds the same level.</summary>
+    public RandomState? RandomAtLevelLoad { get; private set; }
+
     public ReplayResult Run(InputScript script) => Run(script, null, out _);
 
     /// <summary>Runs the script and the pilot's touches; <paramref name="played"/> holds both, to be saved and replayed.</summary>
@@ -93,6 +96,8 @@ public sealed class LevelRun
         host.Time.UseFrameTimeAsWallClock(); // sun bursts keep the same rhythm in every replay
         GameContent.Install(host);
         InstallContent?.Invoke(host);
+        RandomAtLevelLoad = null;
+        host.Scenes.Loading += name => { if (name == Level) RandomAtLevelLoad ??= host.Random.State; };
         Boot.Start(host, Level);
         bool reloaded = false;
         host.Scenes.Loaded += (_, _) => reloaded = true;

@@ -6,7 +6,8 @@ namespace Zindle.Game.UI;
 
 /// <summary>
 /// A level button of a level panel: locked ("?", dimmed, no stars) until the record holds the
-/// level, otherwise its number within the episode, its best stars, and a press loads it.
+/// level, otherwise its number within the episode, its best stars with its best time and fuel
+/// under them, and a press loads it.
 /// </summary>
 public sealed class LevelItemController : Component
 {
@@ -16,6 +17,9 @@ public sealed class LevelItemController : Component
     public Rgba ColorEnabled = new(0.33f, 0.55f, 0.95f);
     public Rgba ColorText = Rgba.White;
     public LevelItemStarController? StarController;
+
+    /// <summary>Under the stars: the level's best time and fuel, once it has been completed.</summary>
+    public UiText? RecordText;
     public int Level;
 
     /// <summary>
@@ -44,11 +48,19 @@ public sealed class LevelItemController : Component
         }
         if (image != null) image.Color = unlocked ? ColorEnabled : ColorDisabled;
         UiControls.SetInteractable(GetComponent<UiButton>(), unlocked);
+        ShowRecord(unlocked ? LevelRecords.Of(Host).For(Level) : null);
         Outline?.SetActive(unlocked);
         Glow?.SetActive(unlocked);
         if (StarController == null) return;
         StarController.EnableStars(unlocked);
         if (unlocked) StarController.ActivateStars(Host.GameModel.GameSession!.StarProgression[Level]);
+    }
+
+    private void ShowRecord(LevelRecord? record)
+    {
+        if (RecordText == null) return;
+        RecordText.Enabled = record != null;
+        RecordText.Text = record?.Text ?? "";
     }
 
     private void LoadLevel()

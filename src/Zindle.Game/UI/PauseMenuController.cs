@@ -20,6 +20,9 @@ public sealed class PauseMenuController : Component
     /// <summary>The dialog's main button, for the keyboard.</summary>
     public UiButton? ResumeButton;
 
+    /// <summary>"Show me": the level's stored plan flies, then the level starts again; there only while hints can be shown.</summary>
+    public UiButton? ShowMeButton;
+
     // the level-complete dialog was open when the pause dialog opened
     private bool backToSuccess;
 
@@ -46,6 +49,8 @@ public sealed class PauseMenuController : Component
         if (backToSuccess) success!.Hide();
         Object.SetActive(true);
         UiControls.SetInteractable(RestartButton, true);
+        ShowMeButton?.Object.SetActive(Instance<Level.Hints>()?.CanShowPlan == true);
+        Instance<Level.Hints>()?.PrepareHint();
         Time.TimeScale = UiControls.Paused;
         Instance<TutorialController>()?.Deactivate();
     }
@@ -79,4 +84,10 @@ public sealed class PauseMenuController : Component
         SceneSwitcher.GetInstance(Host)?.RestartCurrentScene();
     }
 
+    public void OnShowMeButtonClick()
+    {
+        Object.SetActive(false);
+        backToSuccess = false;
+        Instance<Level.Hints>()?.AskForPlan();
+    }
 }

@@ -6,7 +6,8 @@ namespace Zindle.Game.UI;
 /// <summary>
 /// The settings: music, sound effects and the minimal mode (kept in the record), the music and
 /// sound volumes and fullscreen (kept with the window's settings on this machine), and resetting
-/// the progress after a confirmation. Each control acts at once; closing the dialog saves both.
+/// the progress after a confirmation; whether hints and the best flight's ghost show (kept with the
+/// window's settings too). Each control acts at once; closing the dialog saves both.
 /// </summary>
 public sealed class SettingsDialog : Component
 {
@@ -15,6 +16,8 @@ public sealed class SettingsDialog : Component
     public UiToggle? SoundToggle;
     public UiToggle? MinimalToggle;
     public UiToggle? FullscreenToggle;
+    public UiToggle? HintsToggle;
+    public UiToggle? BestFlightToggle;
     public UiSlider? MusicVolumeSlider;
     public UiSlider? SoundVolumeSlider;
 
@@ -41,6 +44,8 @@ public sealed class SettingsDialog : Component
     {
         PlayerPreferences preferences = Host.Preferences;
         FullscreenToggle?.SetIsOnWithoutNotify(preferences.Fullscreen);
+        HintsToggle?.SetIsOnWithoutNotify(preferences.Hints);
+        BestFlightToggle?.SetIsOnWithoutNotify(preferences.ShowBestFlight);
         MusicVolumeSlider?.SetValueWithoutNotify(preferences.MusicVolume);
         SoundVolumeSlider?.SetValueWithoutNotify(preferences.SoundVolume);
     }
@@ -97,6 +102,17 @@ public sealed class SettingsDialog : Component
         if (FullscreenToggle != null) Host.Preferences.Fullscreen = FullscreenToggle.IsOn;
     }
 
+    /// <summary>Off is the player's "no hints": no "Show me", and no plan flies after failed attempts.</summary>
+    public void OnValueChangeHints()
+    {
+        if (HintsToggle != null) Host.Preferences.Hints = HintsToggle.IsOn;
+    }
+
+    public void OnValueChangeBestFlight()
+    {
+        if (BestFlightToggle != null) Host.Preferences.ShowBestFlight = BestFlightToggle.IsOn;
+    }
+
     public void OnMusicVolumeChange()
     {
         if (MusicVolumeSlider != null) Host.Preferences.MusicVolume = MusicVolumeSlider.Value;
@@ -114,7 +130,7 @@ public sealed class SettingsDialog : Component
     public void CancelResetProgress() => ResetConfirmation?.SetActive(false);
 
     /// <summary>
-    /// Forgets stars, unlocked levels and upgrades (the settings stay), saves, and opens the menu
+    /// Forgets stars, unlocked levels, upgrades, records and best flights (the settings stay), saves, and opens the menu
     /// afresh so that every episode card and level button shows the new record.
     /// </summary>
     public void ConfirmResetProgress()
@@ -122,6 +138,8 @@ public sealed class SettingsDialog : Component
         ResetConfirmation?.SetActive(false);
         if (Host.GameModel.GameSession is not { } session) return;
         session.ResetProgress();
+        LevelRecords.Of(Host).Forget();
+        Replay.BestFlights.Forget(Host);
         Log.Info("progress reset: stars, unlocked levels and upgrades are back to a first run's");
         Close(); // saves the record
         SceneSwitcher.GetInstance(Host)?.LoadMenu();

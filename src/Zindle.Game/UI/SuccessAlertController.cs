@@ -35,6 +35,9 @@ public sealed class SuccessAlertController : Component
     // the stars recorded for the level before this attempt
     private int recordBefore;
 
+    // the level's best time and fuel before this attempt; null before its first completion
+    private LevelRecord? recordsBefore;
+
     protected override void OnCreated() => Host.Registry.Set(this);
 
     protected override void OnStart()
@@ -45,6 +48,7 @@ public sealed class SuccessAlertController : Component
         if (QuoteText != null && level != null) QuoteText.Text = "\"" + level.Quote + "\"";
         if (LevelCompletedText != null) LevelCompletedText.Text = CurrentLevel.Title(id) + " Completed!";
         recordBefore = RecordedStars(id);
+        recordsBefore = Host.GameModel.Initialized ? LevelRecords.Of(Host).For(id) : null;
         Hide();
     }
 
@@ -85,9 +89,12 @@ public sealed class SuccessAlertController : Component
         }
         if (RecordText != null)
         {
-            bool better = recordBefore > stars;
-            RecordText.Enabled = better;
-            RecordText.Text = better ? "Your best: " + recordBefore.ToString(CultureInfo.InvariantCulture) + (recordBefore == 1 ? " star" : " stars") : "";
+            // the stars when the record has more, and the best time and fuel of the earlier flights
+            var best = new List<string>();
+            if (recordBefore > stars) best.Add(recordBefore.ToString(CultureInfo.InvariantCulture) + (recordBefore == 1 ? " star" : " stars"));
+            if (recordsBefore is { } records) best.Add(records.Text);
+            RecordText.Enabled = best.Count > 0;
+            RecordText.Text = best.Count > 0 ? "Your best: " + string.Join(", ", best) : "";
         }
     }
 

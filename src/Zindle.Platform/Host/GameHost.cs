@@ -124,6 +124,25 @@ public sealed class GameHost
         Scenes.LoadPending();
     }
 
+    /// <summary>
+    /// Runs the frames behind one shown frame: one, or <see cref="GameClock.FramesPerShownFrame"/>
+    /// while the game fast-forwards (read before each, so a frame that stops it ends the run), each
+    /// of <paramref name="seconds"/>; <paramref name="beforeEach"/> is called before each with its
+    /// place in the run (0 first), to feed the input that frame is due. Returns the frames run.
+    /// </summary>
+    public int TickShownFrame(float seconds, Action<int>? beforeEach = null)
+    {
+        int ran = 0;
+        do
+        {
+            beforeEach?.Invoke(ran);
+            Tick(seconds);
+            ran++;
+        }
+        while (ran < Time.FramesPerShownFrame);
+        return ran;
+    }
+
     /// <summary>Runs frames of a fixed length, as the headless runner does.</summary>
     public void RunFrames(int frames, float seconds = GameClock.DefaultFixedStep)
     {

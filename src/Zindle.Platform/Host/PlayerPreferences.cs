@@ -2,7 +2,8 @@ namespace Zindle.Platform;
 
 /// <summary>
 /// What the player sets for the machine rather than for the game's record: how loud music and
-/// sound effects play, and whether the window fills the screen. The game changes them; the window
+/// sound effects play, whether the window fills the screen, and the help a
+/// player wants: hints and the ghost of the best flight. The game changes them; the window
 /// reads them every frame and keeps them with its own settings when <see cref="Save"/> is called.
 /// </summary>
 public sealed class PlayerPreferences
@@ -25,6 +26,15 @@ public sealed class PlayerPreferences
 
     /// <summary>Whether the window fills the screen; the window follows it and sets it on F11 or Alt+Enter.</summary>
     public bool Fullscreen { get; set; }
+
+    /// <summary>Whether the game offers to show a level's stored plan; off when the player chooses "no hints".</summary>
+    public bool Hints { get; set; } = true;
+
+    /// <summary>
+    /// Whether a level's best flight flies as a faint ghost beside the player's. On by default; it
+    /// shows only once a level has been completed, as there is no best flight before.
+    /// </summary>
+    public bool ShowBestFlight { get; set; } = true;
 
     /// <summary>Keeps the preferences; the window writes its settings file. Headless nothing is kept.</summary>
     public Action<PlayerPreferences> Store { get; set; } = _ => { };

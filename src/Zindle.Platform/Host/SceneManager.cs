@@ -21,6 +21,9 @@ public sealed class SceneManager
     /// <summary>Called after each scene load with the scene's name and how long it took.</summary>
     public event Action<string, TimeSpan>? Loaded;
 
+    /// <summary>Raised with a scene's name just before it is built and its objects are created.</summary>
+    public event Action<string>? Loading;
+
     public void Register(string name, Func<IReadOnlyList<SceneObject>> build) => sources[name] = build;
 
     /// <summary>Adds a source asked for names that nothing registered (the scene file loader).</summary>
@@ -49,6 +52,7 @@ public sealed class SceneManager
     private void Load(string name)
     {
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        Loading?.Invoke(name);
         IReadOnlyList<SceneObject> roots = Build(name);
         host.ClearScene();
         host.Scene.Name = name;

@@ -17,4 +17,8 @@ public enum Key
     Down,
     /// <summary>The mouse's right button: a secondary click, not a touch.</summary>
     RightButton,
+    /// <summary>Held to fast-forward.</summary>
+    F,
+    /// <summary>The mouse's middle button: held, not a touch.</summary>
+    MiddleButton,
 }

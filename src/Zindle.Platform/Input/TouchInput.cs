@@ -16,6 +16,7 @@ public sealed class TouchInput
     private readonly Queue<PointerEvent> events = new();
     private readonly HashSet<Key> releasedKeys = new();
     private readonly HashSet<Key> pendingReleases = new();
+    private readonly HashSet<Key> heldKeys = new();
     private bool held;
     private Vec2 position;
     private Touch current;
@@ -42,6 +43,9 @@ public sealed class TouchInput
     /// <summary>Whether a key was released since the last frame.</summary>
     public bool KeyReleased(Key key) => releasedKeys.Contains(key);
 
+    /// <summary>Whether a key (or the middle mouse button) is held down now.</summary>
+    public bool KeyHeld(Key key) => heldKeys.Contains(key);
+
     // What the host reports, between frames.
     public void PointerDown(Vec2 screen) => events.Enqueue(new PointerEvent(EventKind.Down, screen));
     public void PointerMove(Vec2 screen)
@@ -52,6 +56,14 @@ public sealed class TouchInput
     public void PointerUp(Vec2 screen) => events.Enqueue(new PointerEvent(EventKind.Up, screen));
     public void PointerCancel() => events.Enqueue(new PointerEvent(EventKind.Cancel, position));
     public void ReleaseKey(Key key) => pendingReleases.Add(key);
+
+    /// <summary>A key went down; it counts as held until <see cref="LetGoKey"/>, which also reports its release.</summary>
+    public void HoldKey(Key key) => heldKeys.Add(key);
+
+    public void LetGoKey(Key key)
+    {
+        if (heldKeys.Remove(key)) ReleaseKey(key);
+    }
 
     /// <summary>Turns the reported events into this frame's touches and key releases.</summary>
     internal void BeginFrame()
@@ -114,6 +126,7 @@ public sealed class TouchInput
     internal void Reset()
     {
         events.Clear();
+        heldKeys.Clear();
         held = false;
         TouchCount = 0;
     }

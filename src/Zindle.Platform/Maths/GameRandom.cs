@@ -25,6 +25,13 @@ public sealed class GameRandom
         }
     }
 
+    /// <summary>Where the sequence stands: set back, it draws the same numbers again.</summary>
+    public RandomState State
+    {
+        get => new(s0, s1, s2, s3);
+        set => (s0, s1, s2, s3) = (value.S0, value.S1, value.S2, value.S3);
+    }
+
     public uint NextUInt()
     {
         uint result = RotateLeft(s1 * 5, 7) * 9;
@@ -50,3 +57,6 @@ public sealed class GameRandom
 
     private static uint RotateLeft(uint x, int k) => (x << k) | (x >> (32 - k));
 }
+
+/// <summary>The whole state of a <see cref="GameRandom"/>.</summary>
+public readonly record struct RandomState(uint S0, uint S1, uint S2, uint S3);

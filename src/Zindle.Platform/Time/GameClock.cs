@@ -46,6 +46,20 @@ public sealed class GameClock
     /// <summary>Physics steps run since the host started.</summary>
     public long StepCount { get; internal set; }
 
+    /// <summary>
+    /// How many frames the host runs for each frame the window shows: 1, or more while the player
+    /// fast-forwards. Each is an ordinary frame with its own fixed steps, so a flight goes exactly
+    /// as it would one frame at a time, only sooner.
+    /// </summary>
+    public int FramesPerShownFrame
+    {
+        get => framesPerShownFrame;
+        set => framesPerShownFrame = Math.Clamp(value, 1, MaxFramesPerShownFrame);
+    }
+
+    public const int MaxFramesPerShownFrame = 8;
+    private int framesPerShownFrame = 1;
+
     /// <summary>The frame rate the game asks the window for; 0 or less means as fast as the display allows.</summary>
     public int TargetFrameRate { get; set; } = 60;
 

@@ -28,8 +28,8 @@ public sealed class SettingsWindowTests
             Thread.Sleep(3000);
             Click(screen, window, 510, 636);   // Settings
             Thread.Sleep(800);
-            Click(screen, window, 630, 200);   // a quarter along the music volume
-            Click(screen, window, 878, 452);   // the fullscreen switch
+            Click(screen, window, 630, 160);   // a quarter along the music volume
+            Click(screen, window, 878, 412);   // the fullscreen switch
             Assert.False(game.HasExited, "the game stopped before the clicks were done:\n" + output.Result + errors.Result);
         }
         finally

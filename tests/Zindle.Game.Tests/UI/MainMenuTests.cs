@@ -154,6 +154,20 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
+    public void A_completed_level_shows_its_best_time_and_fuel_under_its_stars_and_an_uncompleted_one_nothing()
+    {
+        game.WriteSave(s => { s.StarProgression[0] = 3; s.StarProgression[1] = 0; });
+        LevelRecords.Of(game.Host).Note(0, 12.345f, 45.9f);
+        LevelRecords.Of(game.Host).Note(0, 14f, 61.2f); // the fuel record moves on, the time record stays
+        game.StartMenu();
+        OpenEpisode(1);
+        UiText record = game.Get<UiText>(LevelButton(0) + "/Record");
+        Assert.True(record.Enabled);
+        Assert.Equal("12.3 s · 61%", record.Text);
+        Assert.False(game.Get<UiText>(LevelButton(1) + "/Record").Enabled);
+    }
+
+    [Fact]
     public void A_locked_level_shows_a_question_mark_no_stars_and_cannot_be_pressed()
     {
         game.StartMenu();
