@@ -96,6 +96,7 @@ public sealed class GhostTests : IDisposable
     {
         var goals = Host.Scene.FindComponents<GoalController>();
         var passed = new bool[goals.Length];
+        var nearest = Enumerable.Repeat(float.MaxValue, goals.Length).ToArray();
         bool restarted = false;
         Host.Scenes.Loaded += (_, _) => restarted = true;
         for (int f = 0; f < 3000 && !restarted; f++)
@@ -104,12 +105,14 @@ public sealed class GhostTests : IDisposable
             if (restarted || shown.Ghost?.BodyPosition is not { } ghost) continue;
             for (int i = 0; i < goals.Length; i++)
             {
-                float reach = goals[i].GetComponent<CircleCollider>()!.WorldRadius + 0.5f; // the ring and the body
+                // the ring, the body (about 1.2 units across with a full tank), and a tenth for where a step's sample falls
+                float reach = goals[i].GetComponent<CircleCollider>()!.WorldRadius + 0.7f;
+                nearest[i] = Math.Min(nearest[i], (ghost - At(goals[i].Object)).Length - reach);
                 if ((ghost - At(goals[i].Object)).Length <= reach) passed[i] = true;
             }
         }
         Assert.NotEmpty(goals);
-        for (int i = 0; i < goals.Length; i++) Assert.True(passed[i], $"the ghost missed goal {i + 1} of {goals.Length}");
+        for (int i = 0; i < goals.Length; i++) Assert.True(passed[i], $"the ghost missed goal {i + 1} of {goals.Length} by {nearest[i]}");
         Assert.All(goals, g => Assert.True(g.CanTriggerGoal)); // a ghost reaches nothing
         return restarted;
     }
