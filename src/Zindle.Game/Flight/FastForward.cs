@@ -10,6 +10,7 @@ namespace Zindle.Game.Flight;
 public sealed class FastForward : Component
 {
     public const int Speed = 4;
+    private const string SpeedShown = "4x";
 
     /// <summary>The HUD's "4x".</summary>
     public UiText? Label;
@@ -28,6 +29,8 @@ public sealed class FastForward : Component
         if (on == IsOn && Label?.Enabled == on) return;
         IsOn = on;
         Time.FramesPerShownFrame = on ? Speed : 1;
-        if (Label != null) Label.Enabled = on;
+        if (Label == null) return;
+        Label.Enabled = on;
+        Label.Text = on ? SpeedShown : ""; // no words on the HUD while it is off
     }
 }

@@ -70,7 +70,7 @@ public sealed class Hints : Component
         attempts.Level = level;
         attempts.Launched = attempts.Completed = false;
         launcher = Host.Scene.FindComponent<DragLauncher>();
-        if (Notice != null) Notice.Enabled = false;
+        Notice?.Object.SetActive(false);
         // made while the player tries again, so that it is ready by the third failure
         if (attempts.Failures >= 1) PrepareHint();
 
@@ -137,7 +137,11 @@ public sealed class Hints : Component
         IsShowingPlan = true;
         if (launcher != null) launcher.Enabled = false;
         if (Instance<FlightRecorder>() is { } recorder) recorder.Recording = false;
-        if (Notice != null) Notice.Enabled = true;
+        if (Notice != null)
+        {
+            Notice.Enabled = true;
+            Notice.Object.SetActive(true);
+        }
         MakeGhost().ShowPlan(plan);
         Host.Log.Info("hint: the stored plan of " + level + " flies");
         return true;
