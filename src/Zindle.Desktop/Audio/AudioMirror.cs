@@ -26,20 +26,32 @@ public sealed class AudioMirror : IDisposable
     private readonly List<AudioSource> gone = new();
     private long frame;
 
-    public AudioMirror()
+    /// <summary>A mirror on the audio device, opened now (see <see cref="OpenDevice"/>).</summary>
+    public AudioMirror() : this(OpenDevice())
+    {
+    }
+
+    /// <summary>A mirror on an audio device already asked for: <paramref name="deviceOpen"/> is what <see cref="OpenDevice"/> said.</summary>
+    public AudioMirror(bool deviceOpen) => Available = deviceOpen;
+
+    /// <summary>
+    /// Opens the audio device (the first touch of the audio system does) and says whether there is
+    /// one: a sound of two samples shows it, before any track is read or copied for it. With none
+    /// the game runs silent and the log says so once. Any thread may ask, once, before the window plays.
+    /// </summary>
+    public static bool OpenDevice()
     {
         try
         {
-            // The first touch of the audio system opens the device. A sound of two samples then shows
-            // whether there is one, before a track is copied for it (13 MB, for nothing when there is none).
             SoundEffect.MasterVolume = 1f;
             using (var probe = new SoundEffect(new byte[4], 44100, AudioChannels.Mono))
                 probe.CreateInstance().Dispose();
-            Available = true;
+            return true;
         }
         catch (Exception e) when (IsNoDevice(e))
         {
-            GoSilent(e);
+            SaySilent(e);
+            return false;
         }
     }
 
@@ -94,7 +106,7 @@ public sealed class AudioMirror : IDisposable
             voice.Instance = null;
         }
         voice.Clip = clip;
-        if (clip == null) return;
+        if (clip is not { HasSamples: true }) return;
         SoundEffectInstance instance = voice.Instance ??= EffectFor(clip).CreateInstance();
         instance.Stop();
         instance.IsLooped = loop;
@@ -137,9 +149,12 @@ public sealed class AudioMirror : IDisposable
         e is NoAudioHardwareException or DllNotFoundException or TypeInitializationException
         || e.InnerException is NoAudioHardwareException;
 
+    private static void SaySilent(Exception e) =>
+        DesktopProgram.Log.Warning($"no audio device could be opened, so the game runs silent ({e.GetType().Name}: {e.Message})");
+
     private void GoSilent(Exception e)
     {
-        DesktopProgram.Log.Warning($"no audio device could be opened, so the game runs silent ({e.GetType().Name}: {e.Message})");
+        SaySilent(e);
         Available = false;
         DisposeAll();
     }

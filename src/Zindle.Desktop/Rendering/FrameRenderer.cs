@@ -116,19 +116,20 @@ public sealed class FrameRenderer : IDisposable
     /// </summary>
     public void PrepareBackdrop(int width, int height) => help?.PrepareForSize(width, height);
 
-    /// <summary>Starts making the textures of every sprite and image in a scene just loaded, ahead of its first frame.</summary>
-    public void PrepareTextures(Scene scene) => textures.PrepareAhead(ScenePictures.Of(scene));
-
     /// <summary>
-    /// Makes the textures of every sprite and image a scene can show now, side by side (before a
-    /// window's first frame); of the pictures planets may pick, only those already cached: on a
-    /// very first run the others are made behind the first frames.
+    /// Starts making the textures of every sprite and image in a scene just loaded, ahead of its
+    /// first frame. The planet pictures picked at random are made once picked (read from their
+    /// cached chains as the frame that shows them begins); those of the scene before are let go,
+    /// as the new one picks afresh.
     /// </summary>
-    public void MakeTextures(Scene scene)
+    public void PrepareTextures(Scene scene)
     {
-        IReadOnlyList<string> own = ScenePictures.Of(scene, randomChoices: false);
-        textures.MakeNow([.. own, .. ScenePictures.Of(scene).Skip(own.Count).Where(GameArt.IsCached)]);
+        textures.Forget(ScenePictures.IsRandomChoice);
+        textures.PrepareAhead(ScenePictures.Of(scene, randomChoices: false));
     }
+
+    /// <summary>Makes the textures of every sprite and image a scene shows now, side by side (before a window's first frame).</summary>
+    public void MakeTextures(Scene scene) => textures.MakeNow(ScenePictures.Of(scene, randomChoices: false));
 
     /// <summary>Starts making the textures of these sprite paths ahead of the scene that will draw them.</summary>
     public void PrepareTextures(IEnumerable<string> paths) => textures.PrepareAhead(paths);

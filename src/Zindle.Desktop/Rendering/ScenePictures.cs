@@ -10,7 +10,8 @@ namespace Zindle.Desktop;
 /// templates its components copy in play (the zindle launched, sparks of thrust, a sun's bursts),
 /// each once, so that no texture has to be made in the middle of a flight. A planet that takes a
 /// picture at random when it starts can show any of the planet pictures, so all of them are listed
-/// (after the scene's own): a level loaded again picks afresh.
+/// (after the scene's own) where asked for: the caches are filled with them, but their textures are
+/// made only once picked (<see cref="IsRandomChoice"/>), as holding all of them would take 20 MB.
 /// </summary>
 public static class ScenePictures
 {
@@ -24,6 +25,14 @@ public static class ScenePictures
         if (randomChoices) pictures.AddRandomChoices();
         return pictures.Ordered;
     }
+
+    /// <summary>Whether a sprite path is one of the pictures planets pick from at random.</summary>
+    public static bool IsRandomChoice(string path) =>
+        path.StartsWith(PlanetPrefix, StringComparison.Ordinal) && randomChoices.Contains(path);
+
+    private static readonly string PlanetPrefix = PlanetArt.PathOf(1)[..PlanetArt.PathOf(1).LastIndexOf('/')];
+    private static readonly HashSet<string> randomChoices =
+        new(Enumerable.Range(1, PlanetArt.Count).Select(PlanetArt.PathOf), StringComparer.Ordinal);
 
     /// <summary>The same for trees that are in no scene (templates): every sprite and image in them and in the templates they copy.</summary>
     public static IReadOnlyList<string> InTrees(IEnumerable<SceneObject> roots)

@@ -37,9 +37,10 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
     /// <summary>Time a frame spends uploading chains made ahead (at least one is uploaded when any is ready).</summary>
     public const double UploadMillisecondsPerFrame = 2;
 
-    // Level 0 of the large textures, kept to make their flat copies from; and the copies made,
-    // a few per texture (a sprite whose colour keeps changing is drawn the ordinary way).
-    private readonly Dictionary<Texture2D, Color[]> largeTexels = new();
+    // The large textures, whose flat copies are made from their level 0 read back (into rented
+    // texels, not kept beside the texture); and the copies made, a few per texture (a sprite whose
+    // colour keeps changing is drawn the ordinary way).
+    private readonly HashSet<Texture2D> largeTextures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(Texture2D, Color, Color?), Texture2D> flat = new();
     private readonly Dictionary<Texture2D, int> flatCopies = new();
     private readonly Dictionary<(Texture2D, Color, Color?), Task<Color[]>> baking = new();
@@ -146,14 +147,45 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
     /// </summary>
     public void MakeReady(ReadOnlySpan<DrawItem> items)
     {
-        if (ahead.Count == 0) return;
         missing.Clear();
         foreach (DrawItem item in items)
-            if (item.Renderer is SpriteRenderer { Sprite.Length: > 0 } sprite && ahead.TryGetValue(sprite.Sprite, out Lazy<MipChain>? chain)
-                && !chain.IsValueCreated && !missing.Contains(chain))
-                missing.Add(chain);
+        {
+            if (item.Renderer is not SpriteRenderer { Sprite.Length: > 0 } sprite) continue;
+            if (!ahead.TryGetValue(sprite.Sprite, out Lazy<MipChain>? chain))
+            {
+                // A planet's picture picked just now: its chain is read from the cache (or made) with the others picked.
+                if (!ScenePictures.IsRandomChoice(sprite.Sprite) || textures.ContainsKey(sprite.Sprite)) continue;
+                ahead.Add(sprite.Sprite, chain = ChainOf(sprite.Sprite));
+            }
+            if (!chain.IsValueCreated && !missing.Contains(chain)) missing.Add(chain);
+        }
         if (missing.Count > 1) Parallel.For(0, missing.Count, i => MakeChain(missing[i]));
     }
+
+    /// <summary>
+    /// Lets go of the textures of the paths <paramref name="drop"/> picks (and their chains not made
+    /// yet): pictures no longer shown that would otherwise stay in memory for the rest of the run.
+    /// </summary>
+    public void Forget(Func<string, bool> drop)
+    {
+        forgotten.Clear();
+        foreach ((string path, Texture2D? texture) in textures)
+            if (drop(path)) forgotten.Add((path, texture));
+        foreach ((string path, Lazy<MipChain> chain) in ahead)
+            if (drop(path)) forgotten.Add((path, null));
+        foreach ((string path, Texture2D? texture) in forgotten)
+        {
+            if (ahead.Remove(path, out Lazy<MipChain>? chain) && chain.IsValueCreated) chain.Value.ReturnLevels(pool, keepFirst: false);
+            textures.Remove(path);
+            if (texture == null) continue;
+            coverage.Remove(texture);
+            largeTextures.Remove(texture);
+            texture.Dispose();
+        }
+        forgotten.Clear();
+    }
+
+    private readonly List<(string, Texture2D?)> forgotten = [];
 
     /// <summary>
     /// Makes the textures of these paths now: their chains side by side on every core, then the
@@ -221,9 +253,9 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
         {
             if (chain!.Coverage != null && MakesFlatCopies) coverage[texture] = chain.Coverage;
             bool large = MakesFlatCopies && texture.Width * texture.Height >= FlatMinimumTexels;
-            if (large) largeTexels[texture] = chain.Levels[0];
-            // uploaded: the levels serve the next chains (level 0 of a large one is kept for its flat copies)
-            chain.ReturnLevels(pool, keepFirst: large);
+            if (large) largeTextures.Add(texture);
+            // uploaded: the levels serve the next chains
+            chain.ReturnLevels(pool, keepFirst: false);
             // The texture is kept for good, so its pixels are not needed here any more.
             DesktopProgram.Content.ForgetPicture(path);
             GameArt.Release(path);
@@ -263,14 +295,18 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
             // Until the copy is baked the sprite is drawn the ordinary way, which looks the same.
             if (!bake.IsCompleted) return null;
             baking.Remove(key);
-            copy = FlatTexture.Create(device, bake.GetAwaiter().GetResult(), texture.Width, texture.Height);
+            Color[] baked = bake.GetAwaiter().GetResult();
+            copy = FlatTexture.Create(device, baked, texture.Width, texture.Height);
+            pool.Return(baked);
             flat[key] = copy;
             return copy;
         }
-        if (!largeTexels.TryGetValue(texture, out Color[]? texels)) return null;
+        if (!largeTextures.Contains(texture)) return null;
         int made = flatCopies.GetValueOrDefault(texture);
         if (made >= MaximumFlatCopies) return null;
         flatCopies[texture] = made + 1;
+        Color[] texels = pool.Rent(texture.Width * texture.Height);
+        texture.GetData(0, null, texels, 0, texels.Length);
         baking[key] = StartBaking(texels, tint, under);
         return null;
     }
@@ -300,6 +336,6 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
         textures.Clear();
         coverage.Clear();
         flat.Clear();
-        largeTexels.Clear();
+        largeTextures.Clear();
     }
 }

@@ -13,15 +13,20 @@ public static class WindowRunner
     public static int Run(DesktopOptions options)
     {
         if (!GameStart.ReadReplay(ref options, out InputScript? script)) return Program.StartFailedExitCode;
-        DesktopSettings settings = DesktopSettings.Load(DesktopProgram.DataDirectory.Path);
-        // The font is found (fontconfig is a process of its own) and read on a worker meanwhile.
-        Task<byte[]?> font = Task.Run(() => LoadFont(options, settings));
+        // The window's settings are read on a worker while the host is made, then the font is found
+        // (fontconfig is a process of its own) and read there while the window opens.
+        Task<DesktopSettings> settingsRead = Task.Run(() => DesktopSettings.Load(DesktopProgram.DataDirectory.Path));
+        Task<byte[]?> font = settingsRead.ContinueWith(read => LoadFont(options, read.Result), TaskScheduler.Default);
         GameHost host = GameStart.CreateHost(options);
+        DesktopSettings settings = settingsRead.GetAwaiter().GetResult();
         // Pictures and music are read from their caches (or made, on a first run) on worker
         // threads while the window opens, instead of inside the first frames; only the pictures of
         // the scene at hand, so that the ones it never shows take no memory.
         GameArt.StartPreparing();
         GameSounds.MusicInBackground = true;
+        // The audio device is opened beside the start too; where there is none the music is never read.
+        Task<bool> audioDevice = Task.Run(AudioMirror.OpenDevice);
+        GameSounds.Audible = audioDevice;
         host.Screen.Width = settings.Width;
         host.Screen.Height = settings.Height;
         host.OpenUrl = OpenUrl;
@@ -67,6 +72,7 @@ public static class WindowRunner
         int code = RunWindow(() => new ZindleWindow(host, windowOptions, settings, font.GetAwaiter().GetResult())
         {
             Replay = script,
+            AudioDevice = audioDevice,
             // Started straight into a level, the window makes the backdrop picture before its first
             // frame; the menu makes it behind its frames (below).
             BackdropBeforeFirstFrame = () => backdropReady = host.Scenes.ActiveSceneName != Boot.StartScene,
@@ -85,7 +91,7 @@ public static class WindowRunner
                 // here would add their making to the render of the music.
                 if (levelPictures is not { Count: 0 } && w.Frames >= 2 && host.Scenes.ActiveSceneName == Boot.StartScene && AllReady(firstSceneSounds))
                 {
-                    levelPictures ??= new Queue<string>(LevelKitPictures.All().Where(GameArt.IsCached));
+                    levelPictures ??= new Queue<string>(LevelKitPictures.All().Where(path => GameArt.IsCached(path) && !ScenePictures.IsRandomChoice(path)));
                     if (levelPictures.TryDequeue(out string? path)) w.Renderer.PrepareTextures([path]);
                 }
                 // Then the glyphs of the texts every level shows, one text a frame, so that the frame

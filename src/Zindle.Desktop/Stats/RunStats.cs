@@ -151,6 +151,11 @@ public sealed class RunStats
         GCMemoryInfo heap = GC.GetGCMemoryInfo();
         yield return string.Format(c, "stats: managed heap {0:0.0} MB after the last collection, {1:0.0} MB committed then; {2:0.0} MB at the end",
             heap.HeapSizeBytes / (1024.0 * 1024.0), heap.TotalCommittedBytes / (1024.0 * 1024.0), GC.GetTotalMemory(false) / (1024.0 * 1024.0));
+        // Where it is: each generation's size after the last collection (large and pinned objects apart) and its free space.
+        ReadOnlySpan<GCGenerationInfo> generations = heap.GenerationInfo;
+        yield return string.Format(c, "stats: managed heap by part after the last collection: gen0 {0:0.0}, gen1 {1:0.0}, gen2 {2:0.0}, large objects {3:0.0}, pinned {4:0.0} MB; of them free {5:0.0} MB",
+            Megabytes(generations[0]), Megabytes(generations[1]), Megabytes(generations[2]), Megabytes(generations[3]), Megabytes(generations[4]),
+            heap.FragmentedBytes / (1024.0 * 1024.0));
         yield return string.Format(c, "stats: start to first frame {0:0} ms ({1}); the first frame itself {2:0.0} ms, of which the host's tick {3:0.0} ms",
             startToFirstFrameMilliseconds, firstFrameScene, firstFrameMilliseconds, firstFrameTickMilliseconds);
         // What is left of start-up compilation: methods the JIT compiled (not ahead of time) by the first frame, and its time on all threads.
@@ -164,4 +169,6 @@ public sealed class RunStats
     {
         foreach (string line in Report()) output.WriteLine(line);
     }
+
+    private static double Megabytes(GCGenerationInfo generation) => generation.SizeAfterBytes / (1024.0 * 1024.0);
 }

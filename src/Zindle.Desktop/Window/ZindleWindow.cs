@@ -146,10 +146,13 @@ public sealed class ZindleWindow : Microsoft.Xna.Framework.Game
         renderer.PrepareTextures(host.Scene);
         if (BackdropBeforeFirstFrame?.Invoke() == true) PrepareBackdrop();
         host.Scenes.Loaded += (_, _) => renderer?.PrepareTextures(host.Scene);
-        audio = Benchmark ? null : new AudioMirror();
+        audio = Benchmark ? null : new AudioMirror(AudioDevice?.GetAwaiter().GetResult() ?? AudioMirror.OpenDevice());
         host.Quit = Exit;
         host.Preferences.Store = KeepSettings;
     }
+
+    /// <summary>The audio device opened on a worker as the run started (<see cref="AudioMirror.OpenDevice"/>); null: opened as the window loads.</summary>
+    public Task<bool>? AudioDevice { get; init; }
 
     /// <summary>
     /// Asked as the window loads its content: whether to make the backdrop picture before the first

@@ -123,8 +123,17 @@ public static class GameSounds
         return track;
     }
 
+    /// <summary>
+    /// Whether anything hears the sounds, once known (the window asks the audio device on a worker
+    /// as it starts). Where nothing does, a track in the background is neither read nor rendered:
+    /// it is a clip of its length without samples (13 MB a track saved), so the music player keeps
+    /// its timing.
+    /// </summary>
+    public static Task<bool> Audible { get; set; } = Task.FromResult(true);
+
     private static SoundClip TrackInBackground(string path, MusicStyle style)
     {
+        if (!Audible.GetAwaiter().GetResult()) return SoundClip.Unheard(path, style.LoopSamples, SoundFormat.SampleRate, channels: 2);
         bool cached = SoundCache.FileFor(path) is { } file && File.Exists(file);
         SoundClip clip = CachedMusicNow(path, style);
         // A render leaves tens of megabytes of mixing buffers behind; let them go now, before the

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 using Zindle.Platform;
 
@@ -29,7 +30,7 @@ public static class LocalAnalytics
         {
             Directory.CreateDirectory(host.DataDirectory.Path);
             if (DataFile.KindOf(path) == DataFile.Kind.Regular && new FileInfo(path).Length > MaxFileBytes) File.Move(path, path + ".old", overwrite: true);
-            string line = JsonSerializer.Serialize(new Dictionary<string, object> { ["event"] = name, ["values"] = values });
+            string line = LineOf(name, values);
             // One write for the whole line, to a regular file of its own (never through a link planted there).
             using FileStream file = DataFile.OpenAppend(path);
             file.Write(System.Text.Encoding.UTF8.GetBytes(line + "\n"));
@@ -41,5 +42,38 @@ public static class LocalAnalytics
             failing.Failed = path;
             host.Log.Warning($"cannot write the analytics event {name} to {path}: {e.Message}");
         }
+    }
+
+    /// <summary>
+    /// The event as one line of JSON, {"event":NAME,"values":{...}}. The values the game sends
+    /// (text, numbers, flags) are written directly: serialising them by reflection cost the menu's
+    /// first frame some 25 ms. Any other kind of value is serialised as before.
+    /// </summary>
+    public static string LineOf(string name, IReadOnlyDictionary<string, object> values)
+    {
+        var buffer = new ArrayBufferWriter<byte>(256);
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteString("event", name);
+            json.WriteStartObject("values");
+            foreach ((string key, object value) in values)
+            {
+                json.WritePropertyName(key);
+                switch (value)
+                {
+                    case string text: json.WriteStringValue(text); break;
+                    case bool flag: json.WriteBooleanValue(flag); break;
+                    case int number: json.WriteNumberValue(number); break;
+                    case long number: json.WriteNumberValue(number); break;
+                    case float number: json.WriteNumberValue(number); break;
+                    case double number: json.WriteNumberValue(number); break;
+                    default: JsonSerializer.Serialize(json, value); break;
+                }
+            }
+            json.WriteEndObject();
+            json.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 }

@@ -9,10 +9,13 @@ namespace Zindle.Desktop;
 /// </summary>
 internal static class FlatTexture
 {
-    /// <summary>Each premultiplied texel times <paramref name="tint"/> (premultiplied), over <paramref name="under"/> when given.</summary>
+    /// <summary>
+    /// Each premultiplied texel times <paramref name="tint"/> (premultiplied), over <paramref name="under"/>
+    /// when given, in place: the texels given (a copy read back from the texture) are returned baked.
+    /// </summary>
     public static Color[] Bake(Color[] texels, Color tint, Color? under)
     {
-        var baked = new Color[texels.Length];
+        Color[] baked = texels;
         for (int i = 0; i < texels.Length; i++)
         {
             Color t = texels[i];
