@@ -27,21 +27,54 @@ public sealed class UiSystem
     private UiPointerEvents? pressedEvents;
     private UiSelectable? hovered;
     private Component? overNow;
+    // Where the last walk looked, so that a frame with nothing new about the pointer can skip it.
+    private bool walked;
+    private Vec2 walkedPointer;
+    private Scene? walkedScene;
+    private int walkedCanvasVersion;
+    // The walk was skipped this frame: a question about the pointer walks then.
+    private bool overStale;
 
     internal UiSystem(GameHost host)
     {
         this.host = host;
-        host.Input.PointerOverUi = _ => overNow != null;
+        host.Input.PointerOverUi = _ => ElementUnderPointer != null;
     }
 
     /// <summary>The element under the pointer this frame, or null.</summary>
-    public Component? ElementUnderPointer => overNow;
+    public Component? ElementUnderPointer
+    {
+        get
+        {
+            if (overStale)
+            {
+                overStale = false;
+                overNow = HitTest(walkedPointer, out _);
+            }
+            return overNow;
+        }
+    }
 
     internal void Update()
     {
         ForgetGone();
         TouchInput input = host.Input;
         Vec2 pointer = input.TouchCount > 0 ? input.GetTouch(0).Position : input.PointerPosition;
+        // No touch and a pointer that stayed put over the same canvases: the walk (every canvas,
+        // every frame) waits until something asks what is under the pointer. Hover then follows
+        // the pointer's next move, or the next canvas to come or go.
+        Scene scene = host.Scene;
+        if (input.TouchCount == 0 && walked && pointer == walkedPointer && scene == walkedScene
+            && scene.CanvasVersion == walkedCanvasVersion && (overNow == null || overNow.IsActiveAndEnabled))
+        {
+            overStale = true;
+            return;
+        }
+        overStale = false;
+        walked = true;
+        walkedPointer = pointer;
+        walkedScene = scene;
+        walkedCanvasVersion = scene.CanvasVersion;
         overNow = HitTest(pointer, out Canvas? canvas);
         Vec2 canvasPoint = canvas?.FromScreen(pointer) ?? pointer;
 

@@ -116,4 +116,33 @@ public class UiHitTestTests
         host.Tick(1 / 60f);
         Assert.Equal("Badge", host.Ui.HitTest(point, out _)?.Object.Name);
     }
+
+    [Theory]
+    [InlineData(1160, 620, "hide the badge")]
+    [InlineData(1160, 620, "hide the upper canvas")]
+    [InlineData(200, 180, "show the hidden element")]
+    [InlineData(100, 100, "move the corner under the pointer")]
+    [InlineData(-5, 360, "move the corner under the pointer")] // just off the screen's edge, where the corner now reaches
+    public void A_pointer_that_stays_put_sees_what_changes_under_it(float x, float y, string change)
+    {
+        (GameHost host, SceneObject[] elements, SceneObject upper) = Build();
+        var point = new Vec2(x, y);
+        host.Input.PointerMove(point);
+        host.Tick(1 / 60f);
+        host.Tick(1 / 60f); // a frame with nothing new about the pointer
+
+        switch (change)
+        {
+            case "hide the badge": elements[5].SetActive(false); break;
+            case "hide the upper canvas": upper.SetActive(false); break;
+            case "show the hidden element": elements[3].SetActive(true); break;
+            case "move the corner under the pointer": elements[4].GetComponent<UiRect>()!.Anchor = new Vec2(x / 1280, y / 720); break;
+        }
+        host.Tick(1 / 60f);
+        host.Tick(1 / 60f);
+
+        Component? expected = Expected(host, point);
+        Assert.Equal(expected, host.Ui.ElementUnderPointer);
+        Assert.Equal(expected != null, host.Input.IsPointerOverUi());
+    }
 }
