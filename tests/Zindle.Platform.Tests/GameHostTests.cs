@@ -29,6 +29,18 @@ public sealed class GameHostTests
             yield return Wait.ForSeconds(0.5f);
             Calls.Add("routine after wait@" + Host.Time.FrameCount);
         }
+
+        public IEnumerator EachWait()
+        {
+            yield return Wait.PhysicsStep;
+            Calls.Add("after a step");
+            yield return new WaitRealSeconds(0.25f);
+            Calls.Add("after real time");
+            yield return Wait.ForSeconds(0.25f);
+            Calls.Add("after game time");
+            yield return Wait.NextFrame;
+            Calls.Add("after a frame");
+        }
     }
 
     [StepOrder(1)] private sealed class Late : Component { public List<string>? Calls; protected internal override void OnPhysicsStep() => Calls!.Add("late"); }
@@ -138,6 +150,36 @@ public sealed class GameHostTests
         r.StopRoutine(nameof(Recorder.Waiting));
         host.RunFrames(40);
         Assert.DoesNotContain(r.Calls, c => c.StartsWith("routine after"));
+    }
+
+    [Fact]
+    public void A_routine_resumes_on_what_it_waits_for_and_not_while_its_object_is_inactive()
+    {
+        var (host, r) = HostWithRecorder();
+        host.Time.TimeScale = 0; // paused: no physics steps, no game time
+        r.StartRoutine(nameof(Recorder.EachWait));
+        host.RunFrames(30);
+        Assert.DoesNotContain("after a step", r.Calls);
+
+        host.Time.TimeScale = 1;
+        host.RunFrames(1);
+        Assert.Contains("after a step", r.Calls);
+
+        host.Time.TimeScale = 0;
+        host.RunFrames(20);
+        Assert.Contains("after real time", r.Calls);
+        Assert.DoesNotContain("after game time", r.Calls);
+
+        host.Time.TimeScale = 1;
+        r.Object.SetActive(false);
+        host.RunFrames(30);
+        Assert.DoesNotContain("after game time", r.Calls);
+        r.Object.SetActive(true);
+        host.RunFrames(1);
+        Assert.Contains("after game time", r.Calls);
+        Assert.DoesNotContain("after a frame", r.Calls);
+        host.RunFrames(1);
+        Assert.Contains("after a frame", r.Calls);
     }
 
     [Fact]

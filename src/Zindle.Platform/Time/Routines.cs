@@ -16,7 +16,7 @@ public sealed class Routines
         public Component Owner = null!;
         public string Name = "";
         public readonly Stack<IEnumerator> Stack = new();
-        public Wait? WaitingFor;
+        public ResumeOn Resume;
         public double ResumeAt;
         public bool Stopped;
 
@@ -26,7 +26,7 @@ public sealed class Routines
             Name = name;
             Stack.Clear();
             Stack.Push(body);
-            WaitingFor = null;
+            Resume = ResumeOn.NextFrame;
             ResumeAt = 0;
             Stopped = false;
         }
@@ -35,9 +35,11 @@ public sealed class Routines
         {
             Owner = null!;
             Stack.Clear();
-            WaitingFor = null;
         }
     }
+
+    /// <summary>What a waiting routine resumes on, read from its wait when it yields (a field test each tick, not a type test).</summary>
+    private enum ResumeOn { NextFrame, PhysicsStep, ScaledTime, RealTime }
 
     private readonly List<Running> running = new();
     private readonly Stack<Running> pool = new();
@@ -124,16 +126,17 @@ public sealed class Routines
         for (int i = 0; i < count && i < running.Count; i++)
         {
             Running r = running[i];
-            if (r.Stopped || r.Owner.Destroyed) continue;
-            if (!r.Owner.Object.ActiveInHierarchy) continue;
-            bool ready = r.WaitingFor switch
+            if (r.Stopped) continue;
+            // the wait first: most routines wait for the other kind of tick, or for time, and the
+            // owner's walk up the tree is the dearer test
+            bool ready = r.Resume switch
             {
-                WaitPhysicsStep => physicsStep,
-                WaitSeconds => !physicsStep && scaledNow() >= r.ResumeAt - 1e-9,
-                WaitRealSeconds => !physicsStep && unscaledNow() >= r.ResumeAt - 1e-9,
+                ResumeOn.PhysicsStep => physicsStep,
+                ResumeOn.ScaledTime => !physicsStep && scaledNow() >= r.ResumeAt - 1e-9,
+                ResumeOn.RealTime => !physicsStep && unscaledNow() >= r.ResumeAt - 1e-9,
                 _ => !physicsStep,
             };
-            if (ready) Advance(r);
+            if (ready && !r.Owner.Destroyed && r.Owner.Object.ActiveInHierarchy) Advance(r);
         }
         ticking = false;
         Sweep();
@@ -159,18 +162,18 @@ public sealed class Routines
                         r.Stack.Push(nested);
                         continue;
                     case WaitSeconds w:
-                        r.WaitingFor = w;
+                        r.Resume = ResumeOn.ScaledTime;
                         r.ResumeAt = scaledNow() + w.Seconds;
                         return;
                     case WaitRealSeconds w:
-                        r.WaitingFor = w;
+                        r.Resume = ResumeOn.RealTime;
                         r.ResumeAt = unscaledNow() + w.Seconds;
                         return;
                     case Wait w:
-                        r.WaitingFor = w;
+                        r.Resume = w is WaitPhysicsStep ? ResumeOn.PhysicsStep : ResumeOn.NextFrame;
                         return;
                     default:
-                        r.WaitingFor = null;
+                        r.Resume = ResumeOn.NextFrame;
                         return;
                 }
             }
