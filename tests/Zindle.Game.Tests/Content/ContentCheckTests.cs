@@ -184,14 +184,14 @@ public sealed class ContentCheckTests
     [InlineData("MovingGoalOneSunNoAtmosphere", "moving goals")]
     [InlineData("SunBurst", "sun bursts")]
     [InlineData("OneSunAtmosphere", "atmospheres")]
-    [InlineData("NoAtmospherePlanet", "planets and moons")]
-    public void Each_kind_is_found_in_the_level_named_for_it(string level, string kind)
+    [InlineData("NoAtmospherePlanet", "planets and moons", true)]
+    public void Each_kind_is_found_in_the_level_named_for_it(string level, string kind, bool fuel = false)
     {
         using var sandbox = new CoreSandbox();
         GameContent.Install(sandbox.Host);
         IReadOnlySet<LevelKind> kinds = LevelKind.In(SceneFiles.Read(sandbox.Host.Content, level)!);
         Assert.Contains(Kind(kind), kinds);
-        Assert.DoesNotContain(Kind("fuel pick-ups"), kinds);
+        Assert.Equal(fuel, kinds.Contains(Kind("fuel pick-ups")));
     }
 
     /// <summary>A copy of the shipped content with the faults of its teaching order mended: plain goals for early gates, fuel where it is wanted.</summary>
