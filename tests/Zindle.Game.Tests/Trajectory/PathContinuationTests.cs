@@ -60,7 +60,7 @@ public sealed class PathContinuationTests
 
     [Theory]
     [InlineData("LotsDirectionObjectives")]      // many goals, a long flight past suns
-    [InlineData("TwoSunsAtmosphere")]            // drag inside atmospheres
+    [InlineData("TwoSunsAtmosphere2")]           // drag inside atmospheres
     [InlineData("ThreeMovingPlanetoids")]        // planetoids whose place depends on time
     [InlineData("TwoMovingPlanetoids")]
     [InlineData("SpeedyMovingPlanetoid")]
