@@ -39,7 +39,7 @@ public sealed class PathContinuationTests
     {
         ["TwoMovingPlanetoids"] = Launch("TwoMovingPlanetoids", 358, "[-23.8445, 5]", "[-27.6508, 3.9788]", "[-31.4571, 2.9575]"),
         ["SpeedyMovingPlanetoid"] = Launch("SpeedyMovingPlanetoid", 497, "[0, -5]", "[-0.8098, -2.9008]", "[-1.6196, -0.8016]"),
-        ["ThreeMovingPlanetoids"] = Launch("ThreeMovingPlanetoids", 333, "[-20, 0]", "[-23.6015, -1.675]", "[-27.2031, -3.3499]"),
+        ["ThreeMovingPlanetoids"] = Launch("ThreeMovingPlanetoids", 333, "[-30, -16]", "[-26.4, -16]", "[-22.8, -16]"),
     };
 
     private static string Launch(string level, int frames, string down, string move, string up) => $$"""
