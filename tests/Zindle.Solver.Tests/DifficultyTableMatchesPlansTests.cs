@@ -31,6 +31,8 @@ public sealed class DifficultyTableMatchesPlansTests
         string level = cells[2], wins = cells[3], plan = cells[6], fingerprint = cells[12];
         string file = Path.Combine(Repository.Replays(Root), level + ".json");
 
+        // a level whose search cannot play it through (the tutorial's dialog) takes its stored plan's own result
+        Assert.False(plan == "not found" && File.Exists(file), $"{level}: the row says \"not found\" beside its stored plan");
         if (plan == "found") Assert.Equal(PlanFingerprint.OfFile(file), fingerprint);
         else Assert.Equal("-", fingerprint);
         if (wins == "yes") Assert.True(File.Exists(Path.Combine(Repository.Replays(Root), FlickSearch.Folder, level + ".json")), $"{level}: no stored flick");

@@ -63,8 +63,9 @@ public sealed class DifficultyTableTests
 
         string[] rows = lines.Where(l => l.StartsWith("| ", StringComparison.Ordinal) && !l.StartsWith("| id", StringComparison.Ordinal) && l.Split('|').Length == DifficultyTable.LevelRowCells).ToArray();
         Assert.Equal(new[] { "0", "1", "28", "41" }, rows.Select(r => r.Split('|')[1].Trim()));
-        Assert.Contains("| 41 | Ep2NegativeSuns | no | 2 | 0.56% (12/2160) | found | 3 | 2.50 s | 70% | no | 2600 | fedcba987654 |", rows);
-        Assert.Contains("| 28 | MovingGoalOneSunNoAtmosphere | yes | 3 | 3.10% (67/2160) | found | 3 | 1.72 s | 50% | no | 2543 | 00000000aaaa |", rows);
+        Assert.Contains("| 41 | Ep2NegativeSuns | no | 2 | 0.56% (12/2160) | found | 3 | 2.50 s | 70% | no | 2600 | fedcba987654 | - | - | 2.51 |", rows);
+        // a row from before the plan's measures keeps its figures, gains empty measures and its score
+        Assert.Contains("| 28 | MovingGoalOneSunNoAtmosphere | yes | 3 | 3.10% (67/2160) | found | 3 | 1.72 s | 50% | no | 2543 | 00000000aaaa | - | - | 1.68 |", rows);
         // one heading and one introduction for all levels; the note on level 0 stays
         Assert.Single(lines, l => l.StartsWith("| id | level | one flick", StringComparison.Ordinal));
         Assert.Single(lines, l => l.StartsWith("Written by the solver", StringComparison.Ordinal));
@@ -98,7 +99,7 @@ public sealed class DifficultyTableTests
 
         string[] lines = Lines(DifficultyTable.Markdown(new[] { Solved("MovingOrbiter3", 64, 12.5f, seeds) }));
 
-        Assert.Contains("| 64 | MovingOrbiter3 | no | 2 | 0.56% (12/2160) | found | 3 | 12.50 s | 70% | no | 2600 | fedcba987654 |", lines);
+        Assert.Contains("| 64 | MovingOrbiter3 | no | 2 | 0.56% (12/2160) | found | 3 | 12.50 s | 70% | no | 2600 | fedcba987654 | - | - | 3.51 |", lines);
         Assert.Contains("| 64 | MovingOrbiter3 | 1-4 | 50% (2/4) | 1 | 2, 4 |", lines);
         Assert.Equal(2, lines.Count(l => l.StartsWith("| 64 ", StringComparison.Ordinal)));
     }
@@ -114,7 +115,42 @@ public sealed class DifficultyTableTests
 
         string[] lines = Lines(DifficultyTable.Markdown(new[] { Solved("TwoSunsAtmosphere", 3, 2f) }, older));
 
-        Assert.DoesNotContain(lines, l => l.StartsWith("| 1 |", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.StartsWith("| 1 | OneSunAtmosphere", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.StartsWith("| 3 | TwoSunsAtmosphere | no | 2 |", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Measures_of_stored_plans_fill_their_rows_and_a_not_found_row_takes_the_stored_plans_result()
+    {
+        var tutorial = new PlanMeasures(ReplayResult.Success(3, 4.7f, 81.4f, 320), false, "n/a", "yes");
+        var measured = new Dictionary<string, (PlanMeasures, string?)>
+        {
+            ["OneSunNoAtmosphere"] = (tutorial, "abcdefabcdef"),
+            ["Ep2NegativeSuns"] = (new PlanMeasures(ReplayResult.Success(3, 8.2f, 39, 600), true, "yes (without negative masses: crashed)", "no: fuel 31% < 35%"), "00000000bbbb"),
+        };
+
+        string[] lines = Lines(DifficultyTable.WithMeasures(Earlier, measured));
+
+        Assert.Contains("| 0 | OneSunNoAtmosphere | no | none | 0.00% (0/2833920) | found | 3 | 4.70 s | 81% | no | 3543 | abcdefabcdef | n/a | yes | 6.47 |", lines);
+        // a row that had a plan keeps its own figures and gains the measures
+        Assert.Contains(lines, l => l.StartsWith("| 41 | Ep2NegativeSuns | no | 2 | 0.00% (0/2160) | found | 3 | 8.05 s | 39% | yes | 4110 | 00000000bbbb | yes (without negative masses: crashed) | no: fuel 31% < 35% | 7.8", StringComparison.Ordinal));
+        // a level not measured keeps its row as it was, with the score worked out
+        Assert.Contains(lines, l => l.StartsWith("| 1 | OneSunAtmosphere | yes | 3 | 6.88% (194995/2833920) | found | 3 | 0.02 s | 95% | no | 2649 | 0123456789ab | - | - |", StringComparison.Ordinal));
+        Assert.Contains("| 41 | Ep2NegativeSuns | 1-20 | 95% (19/20) | 18 | 8 |", lines);
+    }
+
+    [Fact]
+    public void Under_the_table_each_episode_gets_the_rank_correlation_of_score_with_order_and_whether_its_last_level_is_among_the_three_hardest()
+    {
+        // episode 1 rises but for two swaps (rho 0.89) and ends on its hardest; episode 2 falls
+        float[] rising = { 1, 3, 2, 5, 4, 6 };
+        var reports = rising.Select((t, i) => Solved(Zindle.Game.Core.LevelOrder.SceneName(i), i, t))
+            .Concat(new[] { Solved("MovingGoalOneSunNoAtmosphere", 28, 9), Solved("DirectionGoals", 29, 5), Solved("MovingGoalOneSunAtmosphereObstacle", 30, 4), Solved("Ep2TwoSunsAtmosphere", 31, 3), Solved("DirectionGoalsTwoPlanets", 32, 1) })
+            .ToArray();
+
+        string[] lines = Lines(DifficultyTable.Markdown(reports));
+
+        Assert.Contains("| 1 | 0-5 (6 scored) | 0.89 | yes |", lines);
+        Assert.Contains("| 2 | 28-32 (5 scored) | -1.00 | no |", lines);
     }
 }

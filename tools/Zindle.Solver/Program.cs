@@ -34,7 +34,21 @@ public static class Program
         var replay = new Command("replay", "Run a replay file headless and print its result line and speed") { file, repeat, fast };
         replay.SetAction(p => Replay(p.GetValue(file)!, Math.Max(1, p.GetValue(repeat)), p.GetValue(fast)));
 
-        var root = new RootCommand("Zindle level solver: finds a plan that completes a level and writes it as a replay") { solve, replay };
+        var tableLevels = new Argument<string[]>("levels") { Description = "Level scene names", Arity = ArgumentArity.ZeroOrMore };
+        var tableAll = new Option<bool>("--all") { Description = "Every level of the game" };
+        var tableEpisode = new Option<int?>("--episode") { Description = "Every level of episode N (1 to 4)", HelpName = "N" };
+        var tableFile = new Option<string>("--table") { Description = "The difficulty table to rewrite", HelpName = "FILE", DefaultValueFactory = _ => "docs/difficulty.md" };
+        var measures = new Option<bool>("--measures") { Description = "Measure the chosen levels' stored plans again (idea taken out, margin) without searching" };
+        var tableWorkers = new Option<int>("--workers") { Description = "Levels measured at once", DefaultValueFactory = _ => Math.Max(1, Environment.ProcessorCount - 1) };
+        var tableCommand = new Command("table", "Rewrite the difficulty table from its rows and, with --measures, from the stored plans of the chosen levels")
+        {
+            tableLevels, tableAll, tableEpisode, tableFile, measures, tableWorkers,
+        };
+        tableCommand.SetAction(p => Table(new SolveOptions(
+            p.GetValue(tableLevels) ?? Array.Empty<string>(), p.GetValue(tableAll), p.GetValue(tableEpisode), p.GetValue(tableFile),
+            p.GetValue(tableWorkers), null, 0, 1, 0, false), p.GetValue(measures)));
+
+        var root = new RootCommand("Zindle level solver: finds a plan that completes a level and writes it as a replay") { solve, replay, tableCommand };
         return root.Parse(args).Invoke();
     }
 
@@ -73,6 +87,7 @@ public static class Program
                 report = options.FlicksOnly ? LevelReport.OfFlicks(name, flicks) : solver.Solve(name, outDir, flicks);
                 if (!options.FlicksOnly && report.Found) report = report with { Fingerprint = PlanFingerprint.OfFile(Path.Combine(outDir, name + ".json")) };
                 report = KeepPlainWin(report, outDir);
+                if (!options.FlicksOnly) report = WithStoredPlan(report, Path.Combine(outDir, name + ".json"), content);
                 if (options.Seeds > 0 && solver.RandomStart) report = report with { Seeds = OtherSeeds(pool, name, options) };
             }
             catch (Exception e) when (e is InvalidOperationException or SceneLoadException)
@@ -106,10 +121,25 @@ public static class Program
     }
 
     /// <summary>
+    /// Measures the level's stored plan (its idea taken out, its margin). Where the search found
+    /// no plan but one is stored (the first level's tutorial dialog pauses the game until the
+    /// stored plan closes it, which the search's runs do not), the row takes the stored plan's
+    /// own result.
+    /// </summary>
+    private static LevelReport WithStoredPlan(LevelReport report, string planFile, string content)
+    {
+        if (!File.Exists(planFile)) return report;
+        PlanMeasures measures = PlanMeasures.Of(report.Level, planFile, content);
+        report = report with { Measures = measures };
+        if (report.Found || !measures.Played.Completed) return report;
+        return report with { Best = measures.Played, UsesThrust = measures.UsesThrust, File = planFile, Fingerprint = PlanFingerprint.OfFile(planFile) };
+    }
+
+    /// <summary>
     /// Searches a plan afresh on each of the seeds after the recorded one: whether the level can be
-    /// won wherever its orbiting things happen to start. Each seed is tried at the lowest effort
-    /// first; a seed that finds nothing is searched again at each higher effort, so a start counts
-    /// as lost only when the most thorough search failed on it too.
+    /// won with three stars wherever its orbiting things happen to start. Each seed is tried at the
+    /// lowest effort first; a seed without three stars is searched again at each higher effort, so
+    /// a start counts as short of three stars only when the most thorough search fell short too.
     /// </summary>
     private static SeedShare OtherSeeds(WorkerPool pool, string level, SolveOptions options)
     {
@@ -118,7 +148,8 @@ public static class Program
         foreach (int seed in seeds)
         {
             ReplayResult result = new LevelSolver(pool, seed, 1, TextWriter.Null).Adapt(level);
-            for (int effort = 2; effort <= 3 && !result.Completed; effort++)
+            // a start counts as won only with three stars: a person must be able to earn them wherever things start
+            for (int effort = 2; effort <= 3 && result.Stars < 3; effort++)
             {
                 Console.WriteLine($"  {level}: seed {seed}: {result}; searching again at effort {effort}");
                 result = new LevelSolver(pool, seed, effort, TextWriter.Null).Adapt(level);
@@ -127,6 +158,48 @@ public static class Program
             Console.WriteLine($"  {level}: seed {seed}: {result}");
         }
         return new SeedShare(seeds, stars);
+    }
+
+    /// <summary>
+    /// Rewrites the table: each chosen level's stored plan is measured again (played as it is and
+    /// with the level's idea taken out), no search; the other rows, the scores and the episode
+    /// figures are worked out from the rows as they stand.
+    /// </summary>
+    private static int Table(SolveOptions options, bool measure)
+    {
+        string repo = Repository.Root();
+        string content = Repository.Content(repo);
+        LevelRun.SilenceMusic();
+        string path = Path.IsPathRooted(options.Table!) ? options.Table! : Path.Combine(repo, options.Table!);
+        if (!File.Exists(path))
+        {
+            Console.Error.WriteLine($"no table at {path}: write one with solve --table");
+            return 2;
+        }
+        IReadOnlyList<string> names = measure ? LevelSelection.Choose(options) : Array.Empty<string>();
+        if (measure && names.Count == 0)
+        {
+            Console.Error.WriteLine("no level chosen: name levels, or give --all or --episode N");
+            return 2;
+        }
+        var measured = new System.Collections.Concurrent.ConcurrentDictionary<string, (PlanMeasures, string?)>();
+        var watch = Stopwatch.StartNew();
+        Parallel.ForEach(names, new ParallelOptions { MaxDegreeOfParallelism = options.Workers }, name =>
+        {
+            string plan = Path.Combine(Repository.Replays(repo), name + ".json");
+            if (!File.Exists(plan))
+            {
+                Console.WriteLine($"{name}: no stored plan");
+                return;
+            }
+            PlanMeasures m = PlanMeasures.Of(name, plan, content);
+            measured[name] = (m, PlanFingerprint.OfFile(plan));
+            Console.WriteLine($"{name}: {m.Played}; needs its idea: {m.NeedsIdea}; margin: {m.Margin}");
+        });
+        File.WriteAllText(path, DifficultyTable.WithMeasures(File.ReadAllText(path), measured));
+        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"table written to {path}: {measured.Count} levels measured in {watch.Elapsed.TotalSeconds:0.0} s"));
+        return 0;
     }
 
     private static int Replay(string file, int repeat, bool fast)

@@ -43,6 +43,12 @@ public sealed class LevelRun
     /// <summary>Anything more the run's host must serve (a level built in code, say), installed before the game starts.</summary>
     public Action<GameHost>? InstallContent { get; init; }
 
+    /// <summary>
+    /// Changes made to the level once it is loaded and before its first frame (a tool that
+    /// takes a thing out of a level to see what it does); null plays the level as it is.
+    /// </summary>
+    public Action<GameHost>? AlterLevel { get; init; }
+
     /// <summary>The run's log; null gives the run a new one of its own.</summary>
     public Log? Log { get; init; }
 
@@ -99,6 +105,7 @@ public sealed class LevelRun
         RandomAtLevelLoad = null;
         host.Scenes.Loading += name => { if (name == Level) RandomAtLevelLoad ??= host.Random.State; };
         Boot.Start(host, Level);
+        AlterLevel?.Invoke(host);
         bool reloaded = false;
         host.Scenes.Loaded += (_, _) => reloaded = true;
         int levelId = (int)LevelOrder.LevelOfScene(Level);

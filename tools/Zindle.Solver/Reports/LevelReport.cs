@@ -13,6 +13,9 @@ public sealed record LevelReport(
     /// <summary>The search of every plain launch (the whole view and aimed flicks); null when it was not run.</summary>
     public FlickReport? Flicks { get; init; }
 
+    /// <summary>What the stored plan shows when played again (with the level's idea taken out, with less room); null when not measured.</summary>
+    public PlanMeasures? Measures { get; init; }
+
     /// <summary>The stored plan's fingerprint, as the table records it; null when no plan was written.</summary>
     public string? Fingerprint { get; init; }
 

@@ -68,10 +68,10 @@ public sealed class LevelSolver(WorkerPool pool, int seed, int effort, TextWrite
     }
 
     /// <summary>
-    /// Looks for a plan that completes the level where this solver's seed puts its orbiting
-    /// things, and stops at the first stage that finds one: the grid (in shuffled slices, so an
-    /// easy start ends early), then refinement, then finger holds. Writes nothing; returns the
-    /// best result found, completed or not.
+    /// Looks for a plan that earns three stars where this solver's seed puts its orbiting things,
+    /// and stops at the first stage that finds one: the grid (in shuffled slices, so an easy start
+    /// ends early), then refinement, then finger holds. Writes nothing; returns the best result
+    /// found, three stars, fewer or failed.
     /// </summary>
     public ReplayResult Adapt(string level)
     {
@@ -82,12 +82,14 @@ public sealed class LevelSolver(WorkerPool pool, int seed, int effort, TextWrite
         for (int i = 0; i < grid.Count; i += slice)
         {
             ranked = Merge(ranked, grid.Skip(i).Take(slice).ToList());
-            if (ranked[0].Outcome.Result.Completed) return ranked[0].Outcome.Result;
+            if (ThreeStars(ranked)) return ranked[0].Outcome.Result;
         }
         ranked = RefineLaunches(ranked, rounds: 3 + effort * 2);
-        if (ranked[0].Outcome.Result.Completed) return ranked[0].Outcome.Result;
+        if (ThreeStars(ranked)) return ranked[0].Outcome.Result;
         return SearchHolds(ranked)[0].Outcome.Result;
     }
+
+    private static bool ThreeStars(List<(FlightPlan Plan, Outcome Outcome)> ranked) => ranked[0].Outcome.Result is { Completed: true, Stars: 3 };
 
     private List<FlightPlan> LaunchGrid()
     {
