@@ -129,7 +129,9 @@ public sealed class DifficultyTableTests
             ["Ep2NegativeSuns"] = (new PlanMeasures(ReplayResult.Success(3, 8.2f, 39, 600), true, "yes (without negative masses: crashed)", "no: fuel 31% < 35%"), "00000000bbbb"),
         };
 
-        string[] lines = Lines(DifficultyTable.WithMeasures(Earlier, measured));
+        var seeds = new Dictionary<string, SeedShare> { ["MovingGoalOneSunNoAtmosphere"] = AllWon(threeStars: 17) };
+
+        string[] lines = Lines(DifficultyTable.WithMeasures(Earlier, measured, seeds));
 
         Assert.Contains("| 0 | OneSunNoAtmosphere | no | none | 0.00% (0/2833920) | found | 3 | 4.70 s | 81% | no | 3543 | abcdefabcdef | n/a | yes | 6.47 |", lines);
         // a row that had a plan keeps its own figures and gains the measures
@@ -137,6 +139,7 @@ public sealed class DifficultyTableTests
         // a level not measured keeps its row as it was, with the score worked out
         Assert.Contains(lines, l => l.StartsWith("| 1 | OneSunAtmosphere | yes | 3 | 6.88% (194995/2833920) | found | 3 | 0.02 s | 95% | no | 2649 | 0123456789ab | - | - |", StringComparison.Ordinal));
         Assert.Contains("| 41 | Ep2NegativeSuns | 1-20 | 95% (19/20) | 18 | 8 |", lines);
+        Assert.Contains("| 28 | MovingGoalOneSunNoAtmosphere | 1-20 | 100% (20/20) | 17 | - |", lines);
     }
 
     [Fact]

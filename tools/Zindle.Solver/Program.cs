@@ -39,14 +39,15 @@ public static class Program
         var tableEpisode = new Option<int?>("--episode") { Description = "Every level of episode N (1 to 4)", HelpName = "N" };
         var tableFile = new Option<string>("--table") { Description = "The difficulty table to rewrite", HelpName = "FILE", DefaultValueFactory = _ => "docs/difficulty.md" };
         var measures = new Option<bool>("--measures") { Description = "Measure the chosen levels' stored plans again (idea taken out, margin) without searching" };
-        var tableWorkers = new Option<int>("--workers") { Description = "Levels measured at once", DefaultValueFactory = _ => Math.Max(1, Environment.ProcessorCount - 1) };
+        var tableWorkers = new Option<int>("--workers") { Description = "Levels measured at once, and runs at once of a seed search", DefaultValueFactory = _ => Math.Max(1, Environment.ProcessorCount - 1) };
+        var tableSeeds = new Option<int>("--seeds") { Description = "For the chosen levels with random starts, search a plan afresh on N other seeds (none is written) and record how many complete and how many earn 3 stars", HelpName = "N", DefaultValueFactory = _ => 0 };
         var tableCommand = new Command("table", "Rewrite the difficulty table from its rows and, with --measures, from the stored plans of the chosen levels")
         {
-            tableLevels, tableAll, tableEpisode, tableFile, measures, tableWorkers,
+            tableLevels, tableAll, tableEpisode, tableFile, measures, tableWorkers, tableSeeds,
         };
         tableCommand.SetAction(p => Table(new SolveOptions(
             p.GetValue(tableLevels) ?? Array.Empty<string>(), p.GetValue(tableAll), p.GetValue(tableEpisode), p.GetValue(tableFile),
-            p.GetValue(tableWorkers), null, 0, 1, 0, false), p.GetValue(measures)));
+            p.GetValue(tableWorkers), null, 0, 1, Math.Max(0, p.GetValue(tableSeeds)), false), p.GetValue(measures)));
 
         var root = new RootCommand("Zindle level solver: finds a plan that completes a level and writes it as a replay") { solve, replay, tableCommand };
         return root.Parse(args).Invoke();
@@ -176,15 +177,16 @@ public static class Program
             Console.Error.WriteLine($"no table at {path}: write one with solve --table");
             return 2;
         }
-        IReadOnlyList<string> names = measure ? LevelSelection.Choose(options) : Array.Empty<string>();
-        if (measure && names.Count == 0)
+        bool chooses = measure || options.Seeds > 0;
+        IReadOnlyList<string> names = chooses ? LevelSelection.Choose(options) : Array.Empty<string>();
+        if (chooses && names.Count == 0)
         {
             Console.Error.WriteLine("no level chosen: name levels, or give --all or --episode N");
             return 2;
         }
         var measured = new System.Collections.Concurrent.ConcurrentDictionary<string, (PlanMeasures, string?)>();
         var watch = Stopwatch.StartNew();
-        Parallel.ForEach(names, new ParallelOptions { MaxDegreeOfParallelism = options.Workers }, name =>
+        Parallel.ForEach(measure ? names : Array.Empty<string>(), new ParallelOptions { MaxDegreeOfParallelism = options.Workers }, name =>
         {
             string plan = Path.Combine(Repository.Replays(repo), name + ".json");
             if (!File.Exists(plan))
@@ -197,6 +199,17 @@ public static class Program
             Console.WriteLine($"{name}: {m.Played}; needs its idea: {m.NeedsIdea}; margin: {m.Margin}");
         });
         File.WriteAllText(path, DifficultyTable.WithMeasures(File.ReadAllText(path), measured));
+        if (options.Seeds > 0)
+        {
+            using var pool = new WorkerPool(options.Workers, content);
+            foreach (string name in names.Where(n => LevelFacts.Read(n, options.Seed, content).RandomStart))
+            {
+                var share = new Dictionary<string, SeedShare> { [name] = OtherSeeds(pool, name, options) };
+                Console.WriteLine($"{name}: other seeds: {share[name].Summary()}");
+                // written after every level, so a long run that is stopped keeps what it measured
+                File.WriteAllText(path, DifficultyTable.WithMeasures(File.ReadAllText(path), new Dictionary<string, (PlanMeasures, string?)>(), share));
+            }
+        }
         Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"table written to {path}: {measured.Count} levels measured in {watch.Elapsed.TotalSeconds:0.0} s"));
         return 0;

@@ -74,7 +74,7 @@ public static class DifficultyTable
             if (r.Id is >= 0 and < Zindle.Game.Core.LevelOrder.LevelCount) levelRows[r.Id] = row;
             else unnumbered.Add(row);
             // a level solved again without measuring its seeds keeps its earlier seed row
-            if (r.Seeds != null) seedRows[r.Id] = SeedRow(r);
+            if (r.Seeds != null) seedRows[r.Id] = SeedRow(r.Id, r.Level, r.Seeds);
         }
         return Render(levelRows, unnumbered, earlier.Notes, seedRows);
     }
@@ -84,7 +84,8 @@ public static class DifficultyTable
     /// name) and everything else kept; a row that said "not found" beside a stored plan that
     /// completes takes the plan's own result and fingerprint.
     /// </summary>
-    public static string WithMeasures(string previous, IReadOnlyDictionary<string, (PlanMeasures Measures, string? Fingerprint)> measured)
+    public static string WithMeasures(string previous, IReadOnlyDictionary<string, (PlanMeasures Measures, string? Fingerprint)> measured,
+        IReadOnlyDictionary<string, SeedShare>? seeds = null)
     {
         Earlier earlier = Earlier.Parse(previous);
         var levelRows = new SortedDictionary<int, string>();
@@ -93,7 +94,10 @@ public static class DifficultyTable
             string[] cells = Cells(row);
             levelRows[id] = measured.TryGetValue(cells[2], out var m) ? RowWithMeasures(cells, m.Measures, m.Fingerprint) : row;
         }
-        return Render(levelRows, new List<string>(), earlier.Notes, new SortedDictionary<int, string>(earlier.SeedRows));
+        var seedRows = new SortedDictionary<int, string>(earlier.SeedRows);
+        foreach ((string level, SeedShare share) in seeds ?? new Dictionary<string, SeedShare>())
+            seedRows[(int)Zindle.Game.Core.LevelOrder.LevelOfScene(level)] = SeedRow((int)Zindle.Game.Core.LevelOrder.LevelOfScene(level), level, share);
+        return Render(levelRows, new List<string>(), earlier.Notes, seedRows);
     }
 
     private static string Render(SortedDictionary<int, string> levelRows, List<string> unnumbered, List<string> notes, SortedDictionary<int, string> seedRows)
@@ -201,12 +205,11 @@ public static class DifficultyTable
         return WithScore(Cells(row));
     }
 
-    private static string SeedRow(LevelReport r)
+    private static string SeedRow(int id, string level, SeedShare k)
     {
-        SeedShare k = r.Seeds!;
         string failing = k.Completed == k.Tried ? "-" : string.Join(", ", k.Failing);
         return string.Create(CultureInfo.InvariantCulture,
-            $"| {r.Id} | {r.Level} | {k.Seeds[0]}-{k.Seeds[^1]} | {k.Share * 100:0}% ({k.Completed}/{k.Tried}) | {k.ThreeStars} | {failing} |");
+            $"| {id} | {level} | {k.Seeds[0]}-{k.Seeds[^1]} | {k.Share * 100:0}% ({k.Completed}/{k.Tried}) | {k.ThreeStars} | {failing} |");
     }
 
     /// <summary>
