@@ -96,4 +96,30 @@ public sealed class KnockoutRunTests
         Assert.False(m.UsesThrust);
         Assert.Equal("n/a", m.NeedsIdea);
     }
+
+    [Fact]
+    public void A_sun_with_its_bursts_taken_out_throws_none()
+    {
+        Knockout bursts = Knockout.Named("SunBurst").Single();
+
+        Assert.True(ActiveBurstsAfterFiveSeconds(null) > 0);
+        Assert.Equal(0, ActiveBurstsAfterFiveSeconds(bursts));
+    }
+
+    private static int ActiveBurstsAfterFiveSeconds(Knockout? knockout)
+    {
+        Zindle.Platform.GameHost? played = null;
+        var run = new LevelRun("SunBurst")
+        {
+            ContentRoot = GameRuns.Content,
+            AlterLevel = host =>
+            {
+                played = host;
+                knockout?.Apply(host.Scene);
+            },
+        };
+        run.Run(new Zindle.Platform.InputScript { Scene = "SunBurst", Frames = 300 });
+        return played!.Scene.FindComponents<Zindle.Game.Level.SunBurstController>(includeInactive: true)
+            .Sum(s => s.Bursts.Count(b => b.ActiveInHierarchy));
+    }
 }
