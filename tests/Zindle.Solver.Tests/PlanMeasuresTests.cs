@@ -75,7 +75,7 @@ public sealed class KnockoutRunTests
 
     // the air taken from the suns, the neutron stars hidden before gravity gathers its bodies, the launcher stopped
     [Theory]
-    [InlineData("TwoSunsAtmosphere")]
+    [InlineData("TwoSunsAtmosphereBig")]
     [InlineData("TwoNeutronStar")]
     [InlineData("MovingStartingPosition")]
     public void Taking_out_what_the_stored_plan_relies_on_makes_it_fail(string level)
