@@ -18,7 +18,7 @@ public static class Boot
     {
         GameContent.Install(host);
         // A bad catalogue or upgrade file stops the start here, named, rather than leaving the model uninitialised.
-        ModelContent.CheckForStart(host.Content, host.GameModel.LevelJsonPath, host.GameModel.UpgradesJsonPath);
+        host.GameModel.CheckContentForStart();
         host.Scenes.LoadNow(StartScene);
         if (level != null)
         {

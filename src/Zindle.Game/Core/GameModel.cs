@@ -43,11 +43,20 @@ public sealed class GameModel(GameHost host)
     /// <summary>What level lookups return before initialisation, when a level runs without the start-up scene.</summary>
     public Core.LevelData MockupLevelData = new();
 
+    /// <summary>
+    /// Reads and checks both content files before the start scene is built (a bad one stops the
+    /// start, named); the start-up's <see cref="Initialize"/> then takes what was read.
+    /// </summary>
+    public void CheckContentForStart() => checkedContent = ModelContent.CheckForStart(host.Content, LevelJsonPath, UpgradesJsonPath);
+
+    private (LevelDataCollection Catalogue, ZindleUpgrades Upgrades)? checkedContent;
+
     /// <summary>Loads the catalogue and the tables, reads or makes the session record, and opens the first three episodes.</summary>
     public void Initialize()
     {
-        LevelData = ModelContent.ReadCatalogue(host.Content, LevelJsonPath);
-        ZindleUpgrades = ModelContent.ReadUpgrades(host.Content, UpgradesJsonPath);
+        (LevelData, ZindleUpgrades) = checkedContent
+            ?? (ModelContent.ReadCatalogue(host.Content, LevelJsonPath), ModelContent.ReadUpgrades(host.Content, UpgradesJsonPath));
+        checkedContent = null;
         StorageManager storage = host.Storage;
         GameSession = storage.GetGameData();
         if (GameSession != null) SessionRanges.Apply(GameSession, ZindleUpgrades, host.Log);

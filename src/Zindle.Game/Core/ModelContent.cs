@@ -20,9 +20,9 @@ public static class ModelContent
     /// <summary>
     /// Checks, before the start scene is built, that there is a content folder and that both
     /// files are whole and hold what start-up needs: a catalogue entry for every level and at
-    /// least one level in every upgrade table.
+    /// least one level in every upgrade table. Returns what it read, so the model need not read it again.
     /// </summary>
-    public static void CheckForStart(ContentSource content, string catalogueResource, string upgradesResource)
+    public static (LevelDataCollection Catalogue, ZindleUpgrades Upgrades) CheckForStart(ContentSource content, string catalogueResource, string upgradesResource)
     {
         string root = content.Root;
         if (!Directory.Exists(root)) throw new SceneLoadException($"the content folder {root} is missing");
@@ -32,7 +32,7 @@ public static class ModelContent
         int[] absent = Enumerable.Range(LevelOrder.FirstLevel, LevelOrder.LevelCount).Where(id => !ids.Contains(id)).ToArray();
         if (absent.Length > 0)
             throw new SceneLoadException($"{FileName(catalogueResource)}: there is no entry for level{(absent.Length > 1 ? "s" : "")} {string.Join(", ", absent)}");
-        ReadUpgrades(content, upgradesResource);
+        return (catalogue, ReadUpgrades(content, upgradesResource));
     }
 
     /// <summary>The level catalogue; a file that is missing, not JSON, or without its list of levels is refused.</summary>
