@@ -20,13 +20,14 @@ public static class Program
         var effort = new Option<int>("--effort") { Description = "Search effort, 1 (quick) to 3 (thorough)", DefaultValueFactory = _ => 2 };
         var seeds = new Option<int>("--seeds") { Description = "For levels with random starts, also search a plan afresh on N other seeds and report how many complete", HelpName = "N", DefaultValueFactory = _ => 0 };
         var flicksOnly = new Option<bool>("--flicks-only") { Description = "Search only the plain launches (every launch of the whole view), not plans with thrust" };
+        var levelsAtOnce = new Option<int>("--levels-at-once") { Description = "Levels searched side by side; their runs share the workers", HelpName = "N", DefaultValueFactory = _ => 3 };
         var solve = new Command("solve", "Search a plan for each level and write the best one as a replay file")
         {
-            levels, all, episode, table, workers, output, seed, effort, seeds, flicksOnly,
+            levels, all, episode, table, workers, output, seed, effort, seeds, flicksOnly, levelsAtOnce,
         };
         solve.SetAction(p => Solve(new SolveOptions(
             p.GetValue(levels) ?? Array.Empty<string>(), p.GetValue(all), p.GetValue(episode), p.GetValue(table),
-            p.GetValue(workers), p.GetValue(output), p.GetValue(seed), Math.Clamp(p.GetValue(effort), 1, 3), Math.Max(0, p.GetValue(seeds)), p.GetValue(flicksOnly))));
+            p.GetValue(workers), p.GetValue(output), p.GetValue(seed), Math.Clamp(p.GetValue(effort), 1, 3), Math.Max(0, p.GetValue(seeds)), p.GetValue(flicksOnly), Math.Max(1, p.GetValue(levelsAtOnce)))));
 
         var file = new Argument<string>("file") { Description = "A replay file (content/replays/NAME.json)" };
         var repeat = new Option<int>("--repeat") { Description = "Run it this many times and report the speed of the last runs (the first pays for start-up)", DefaultValueFactory = _ => 1 };
@@ -77,7 +78,10 @@ public static class Program
         // rows of levels not solved this time stay as the file had them
         string? previousTable = tablePath != null && File.Exists(tablePath) ? File.ReadAllText(tablePath) : null;
         var whole = Stopwatch.StartNew();
-        foreach (string name in names)
+        var written = new object();
+        // levels are searched side by side (their runs share the pool's slots), so the pool stays
+        // busy while one level waits on its slowest run of a small refinement batch
+        Parallel.ForEach(names, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, options.LevelsAtOnce) }, name =>
         {
             var watch = Stopwatch.StartNew();
             var solver = new LevelSolver(pool, options.Seed, options.Effort, Console.Out);
@@ -97,14 +101,17 @@ public static class Program
                 Console.WriteLine($"{name}: cannot be solved: {e.Message}");
                 report = new LevelReport(name, (int)Zindle.Game.Core.LevelOrder.LevelOfScene(name), null, false, 0, 0, 0, null);
             }
-            reports.Add(report);
-            Console.WriteLine($"{report.Summary()} ({watch.Elapsed.TotalSeconds:0.0} s)");
-            // written after every level, so a long run that is stopped keeps what it measured
-            if (tablePath != null) File.WriteAllText(tablePath, DifficultyTable.Markdown(reports, previousTable));
-        }
+            lock (written)
+            {
+                reports.Add(report);
+                Console.WriteLine($"{report.Summary()} ({watch.Elapsed.TotalSeconds:0.0} s)");
+                // written after every level, so a long run that is stopped keeps what it measured
+                if (tablePath != null) File.WriteAllText(tablePath, DifficultyTable.Markdown(reports, previousTable));
+            }
+        });
         if (tablePath != null) Console.WriteLine("table written to " + tablePath);
         Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"solved {reports.Count} levels in {whole.Elapsed.TotalMinutes:0.0} min with {options.Workers} workers"));
+            $"solved {reports.Count} levels in {whole.Elapsed.TotalMinutes:0.0} min with {options.Workers} workers, {options.LevelsAtOnce} levels at once; garbage collection paused the runs {GC.GetTotalPauseDuration().TotalSeconds:0.0} s in all"));
         return reports.All(r => r.Found) ? 0 : 1;
     }
 
@@ -145,9 +152,11 @@ public static class Program
     private static SeedShare OtherSeeds(WorkerPool pool, string level, SolveOptions options)
     {
         var seeds = Enumerable.Range(options.Seed + 1, options.Seeds).ToArray();
-        var stars = new List<int>();
-        foreach (int seed in seeds)
+        var stars = new int[seeds.Length];
+        // the seeds are searched side by side: each search's small batches alone leave most of the pool idle
+        Parallel.For(0, seeds.Length, new ParallelOptions { MaxDegreeOfParallelism = pool.Count }, k =>
         {
+            int seed = seeds[k];
             ReplayResult result = new LevelSolver(pool, seed, 1, TextWriter.Null).Adapt(level);
             // a start counts as won only with three stars: a person must be able to earn them wherever things start
             for (int effort = 2; effort <= 3 && result.Stars < 3; effort++)
@@ -155,9 +164,9 @@ public static class Program
                 Console.WriteLine($"  {level}: seed {seed}: {result}; searching again at effort {effort}");
                 result = new LevelSolver(pool, seed, effort, TextWriter.Null).Adapt(level);
             }
-            stars.Add(result.Completed ? result.Stars : 0);
+            stars[k] = result.Completed ? result.Stars : 0;
             Console.WriteLine($"  {level}: seed {seed}: {result}");
-        }
+        });
         return new SeedShare(seeds, stars);
     }
 
@@ -226,13 +235,17 @@ public static class Program
         if (repeat == 1) return result.Completed ? 0 : 1;
         using var self = Process.GetCurrentProcess();
         TimeSpan cpuBefore = self.TotalProcessorTime;
+        int collections = GC.CollectionCount(0);
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();
         for (int i = 1; i < repeat; i++) run.Run(script);
         double wall = watch.Elapsed.TotalSeconds / (repeat - 1);
+        double perRunKb = (GC.GetAllocatedBytesForCurrentThread() - allocated) / 1024.0 / (repeat - 1);
+        collections = GC.CollectionCount(0) - collections;
         self.Refresh();
         double cpu = (self.TotalProcessorTime - cpuBefore).TotalSeconds / (repeat - 1);
         double game = result.Frames * (double)LevelRun.FrameSeconds;
-        Console.Error.WriteLine($"{result.Frames} frames ({game:0.00} s of game) a run: {wall * 1000:0.0} ms wall ({game / wall:0}x real time), {cpu * 1000:0.0} ms of processor ({game / cpu:0}x)");
+        Console.Error.WriteLine($"{result.Frames} frames ({game:0.00} s of game) a run: {wall * 1000:0.0} ms wall ({game / wall:0}x real time), {cpu * 1000:0.0} ms of processor ({game / cpu:0}x), {perRunKb:0} KB allocated; {collections} collections in {repeat - 1} runs");
         return result.Completed ? 0 : 1;
     }
 }

@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Zindle.Platform;
@@ -13,13 +15,21 @@ internal static class TemplateCopier
 {
     public static SceneObject Copy(SceneObject original)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        // sized for the whole tree at once: every object, its transform and its components
+        var map = new Dictionary<object, object>(MapEntries(original), ReferenceEqualityComparer.Instance);
         SceneObject copy = CopyTree(original, map);
         foreach (var (from, to) in map)
             if (from is Component source) CopyFields(source, (Component)to, map);
         foreach (object o in map.Values)
             if (o is Component c) c.OnCopied();
         return copy;
+    }
+
+    private static int MapEntries(SceneObject o)
+    {
+        int entries = 2 + o.Components.Count;
+        foreach (Transform child in o.Transform.Children) entries += MapEntries(child.Object);
+        return entries;
     }
 
     private static SceneObject CopyTree(SceneObject original, Dictionary<object, object> map)
@@ -43,10 +53,35 @@ internal static class TemplateCopier
         return copy;
     }
 
-    private static void CopyFields(Component source, Component target, Dictionary<object, object> map)
+    private delegate void FieldsCopy(Component source, Component target, Dictionary<object, object> map);
+
+    private static readonly ConcurrentDictionary<Type, FieldsCopy> fieldCopies = new();
+
+    private static void CopyFields(Component source, Component target, Dictionary<object, object> map) =>
+        fieldCopies.GetOrAdd(source.GetType(), CompileFieldsCopy)(source, target, map);
+
+    /// <summary>
+    /// One compiled copy of a component type's public fields: every level load copies thousands of
+    /// them, and setting them through reflection (boxing each value) was most of a scene's build.
+    /// Values and strings are assigned as they are; references go through <see cref="CopyValue"/>.
+    /// </summary>
+    private static FieldsCopy CompileFieldsCopy(Type type)
     {
-        foreach (FieldInfo field in ComponentFields.Of(source.GetType()))
-            field.SetValue(target, CopyValue(field.GetValue(source), map));
+        ParameterExpression source = Expression.Parameter(typeof(Component), "source");
+        ParameterExpression target = Expression.Parameter(typeof(Component), "target");
+        ParameterExpression map = Expression.Parameter(typeof(Dictionary<object, object>), "map");
+        Expression from = Expression.Convert(source, type), to = Expression.Convert(target, type);
+        MethodInfo copyValue = typeof(TemplateCopier).GetMethod(nameof(CopyValue), BindingFlags.NonPublic | BindingFlags.Static)!;
+        var assignments = new List<Expression>();
+        foreach (FieldInfo field in ComponentFields.Of(type))
+        {
+            Expression value = Expression.Field(from, field);
+            if (!field.FieldType.IsValueType && field.FieldType != typeof(string))
+                value = Expression.Convert(Expression.Call(copyValue, Expression.Convert(value, typeof(object)), map), field.FieldType);
+            assignments.Add(Expression.Assign(Expression.Field(to, field), value));
+        }
+        if (assignments.Count == 0) return (_, _, _) => { };
+        return Expression.Lambda<FieldsCopy>(Expression.Block(assignments), source, target, map).Compile();
     }
 
     private static object? CopyValue(object? value, Dictionary<object, object> map)
