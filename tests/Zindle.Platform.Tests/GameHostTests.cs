@@ -10,6 +10,8 @@ public sealed class GameHostTests
         public List<string> Calls = new();
         public Recorder? Partner;
         public SceneObject? Child;
+        public Vec2 Weight;
+        public string? Label;
         private int privateState = 7;
 
         public int PrivateState => privateState;
@@ -182,8 +184,11 @@ public sealed class GameHostTests
         Assert.Contains("after a frame", r.Calls);
     }
 
-    [Fact]
-    public void A_copy_points_inside_itself_keeps_outside_references_and_starts_from_fresh_private_state()
+    /// <summary>Copies set fields through reflection in the game and through compiled code in a search's runs: both must agree.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_copy_points_inside_itself_keeps_outside_references_and_starts_from_fresh_private_state(bool compiled)
     {
         var (host, outside) = HostWithRecorder();
         var template = new SceneObject("Template");
@@ -195,8 +200,19 @@ public sealed class GameHostTests
         root.Child = child;
         inner.Partner = outside;
         root.Bump();
+        root.Weight = new Vec2(0.5f, -2);
+        root.Label = "root";
 
-        SceneObject copy = host.Instantiate(template, new Vec3(3, 4, 0));
+        SceneObject copy;
+        TemplateCopier.Compile = compiled;
+        try
+        {
+            copy = host.Instantiate(template, new Vec3(3, 4, 0));
+        }
+        finally
+        {
+            TemplateCopier.Compile = false;
+        }
         var copiedRoot = copy.GetComponent<Recorder>()!;
         var copiedInner = copy.Transform.GetChild(0).Object.GetComponent<Recorder>()!;
         Assert.Same(copiedInner, copiedRoot.Partner);
@@ -204,6 +220,8 @@ public sealed class GameHostTests
         Assert.Same(outside, copiedInner.Partner);
         Assert.Equal(7, copiedRoot.PrivateState);
         Assert.NotSame(root.Calls, copiedRoot.Calls);
+        Assert.Equal(root.Weight, copiedRoot.Weight);
+        Assert.Equal("root", copiedRoot.Label);
         Assert.Equal(new Vec3(3, 4, 0), copy.Transform.Position);
         Assert.Empty(root.Calls);
     }

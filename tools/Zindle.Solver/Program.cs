@@ -59,6 +59,7 @@ public static class Program
         string repo = Repository.Root();
         string content = Repository.Content(repo);
         LevelRun.SilenceMusic();
+        GameHost.CompileTemplateCopies(); // thousands of runs build their levels again
         IReadOnlyList<string> names = LevelSelection.Choose(options);
         if (names.Count == 0)
         {
@@ -180,6 +181,7 @@ public static class Program
         string repo = Repository.Root();
         string content = Repository.Content(repo);
         LevelRun.SilenceMusic();
+        GameHost.CompileTemplateCopies(); // thousands of runs build their levels again
         string path = Path.IsPathRooted(options.Table!) ? options.Table! : Path.Combine(repo, options.Table!);
         if (!File.Exists(path))
         {

@@ -158,6 +158,13 @@ public sealed class GameHost
         Time.StepCount++;
     }
 
+    /// <summary>
+    /// For the rest of this process, copies of object trees set their components' fields through
+    /// code compiled once per type rather than through reflection: for tools that build levels
+    /// thousands of times (a search's runs), not for the game, whose start would pay for compiling.
+    /// </summary>
+    public static void CompileTemplateCopies() => TemplateCopier.Compile = true;
+
     /// <summary>Makes a live copy of an object tree (a template or a live object) at the template's placement.</summary>
     public SceneObject Instantiate(SceneObject template)
     {

@@ -56,13 +56,28 @@ internal static class TemplateCopier
     private delegate void FieldsCopy(Component source, Component target, Dictionary<object, object> map);
 
     private static readonly ConcurrentDictionary<Type, FieldsCopy> fieldCopies = new();
+    /// <summary>
+    /// Whether field copies are compiled, once per component type, instead of set through
+    /// reflection. Off in the game: it copies most types a few times a scene, and compiling them
+    /// (and the expression compiler's own first use) would cost its start more than it saves.
+    /// On for tools that play thousands of runs in one process (<see cref="GameHost.CompileTemplateCopies"/>).
+    /// </summary>
+    internal static volatile bool Compile;
 
-    private static void CopyFields(Component source, Component target, Dictionary<object, object> map) =>
-        fieldCopies.GetOrAdd(source.GetType(), CompileFieldsCopy)(source, target, map);
+    private static void CopyFields(Component source, Component target, Dictionary<object, object> map)
+    {
+        if (Compile)
+        {
+            fieldCopies.GetOrAdd(source.GetType(), CompileFieldsCopy)(source, target, map);
+            return;
+        }
+        foreach (FieldInfo field in ComponentFields.Of(source.GetType()))
+            field.SetValue(target, CopyValue(field.GetValue(source), map));
+    }
 
     /// <summary>
-    /// One compiled copy of a component type's public fields: every level load copies thousands of
-    /// them, and setting them through reflection (boxing each value) was most of a scene's build.
+    /// One compiled copy of a component type's public fields, for types copied often (every run
+    /// of a search builds its level again): setting them through reflection boxes every value.
     /// Values and strings are assigned as they are; references go through <see cref="CopyValue"/>.
     /// </summary>
     private static FieldsCopy CompileFieldsCopy(Type type)
