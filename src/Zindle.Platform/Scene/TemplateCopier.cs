@@ -1,6 +1,4 @@
 using System.Collections;
-using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Zindle.Platform;
@@ -53,9 +51,6 @@ internal static class TemplateCopier
         return copy;
     }
 
-    private delegate void FieldsCopy(Component source, Component target, Dictionary<object, object> map);
-
-    private static readonly ConcurrentDictionary<Type, FieldsCopy> fieldCopies = new();
     /// <summary>
     /// Whether field copies are compiled, once per component type, instead of set through
     /// reflection. Off in the game: it copies most types a few times a scene, and compiling them
@@ -68,38 +63,14 @@ internal static class TemplateCopier
     {
         if (Compile)
         {
-            fieldCopies.GetOrAdd(source.GetType(), CompileFieldsCopy)(source, target, map);
+            CompiledFieldCopies.Copy(source, target, map);
             return;
         }
         foreach (FieldInfo field in ComponentFields.Of(source.GetType()))
             field.SetValue(target, CopyValue(field.GetValue(source), map));
     }
 
-    /// <summary>
-    /// One compiled copy of a component type's public fields, for types copied often (every run
-    /// of a search builds its level again): setting them through reflection boxes every value.
-    /// Values and strings are assigned as they are; references go through <see cref="CopyValue"/>.
-    /// </summary>
-    private static FieldsCopy CompileFieldsCopy(Type type)
-    {
-        ParameterExpression source = Expression.Parameter(typeof(Component), "source");
-        ParameterExpression target = Expression.Parameter(typeof(Component), "target");
-        ParameterExpression map = Expression.Parameter(typeof(Dictionary<object, object>), "map");
-        Expression from = Expression.Convert(source, type), to = Expression.Convert(target, type);
-        MethodInfo copyValue = typeof(TemplateCopier).GetMethod(nameof(CopyValue), BindingFlags.NonPublic | BindingFlags.Static)!;
-        var assignments = new List<Expression>();
-        foreach (FieldInfo field in ComponentFields.Of(type))
-        {
-            Expression value = Expression.Field(from, field);
-            if (!field.FieldType.IsValueType && field.FieldType != typeof(string))
-                value = Expression.Convert(Expression.Call(copyValue, Expression.Convert(value, typeof(object)), map), field.FieldType);
-            assignments.Add(Expression.Assign(Expression.Field(to, field), value));
-        }
-        if (assignments.Count == 0) return (_, _, _) => { };
-        return Expression.Lambda<FieldsCopy>(Expression.Block(assignments), source, target, map).Compile();
-    }
-
-    private static object? CopyValue(object? value, Dictionary<object, object> map)
+    internal static object? CopyValue(object? value, Dictionary<object, object> map)
     {
         switch (value)
         {
