@@ -67,7 +67,7 @@ public sealed class FlickEvaluatorTests
 
     [Theory]
     [InlineData("TwoSunsAtmosphere", 0)]
-    [InlineData("DirectionGoals", 0)]
+    [InlineData("Fixtures/GatesRoundASun", 0)]
     [InlineData("Fixtures/MovingRingPastStillPoint", 45)]
     [InlineData("MovingStartingPosition", 30)]
     public void Launches_flown_side_by_side_end_exactly_as_each_flown_alone(string level, int wait)
