@@ -76,8 +76,6 @@ public static class Program
         using var pool = new WorkerPool(options.Workers, content);
         var reports = new List<LevelReport>();
         string? tablePath = options.Table == null ? null : Path.IsPathRooted(options.Table) ? options.Table : Path.Combine(repo, options.Table);
-        // rows of levels not solved this time stay as the file had them
-        string? previousTable = tablePath != null && File.Exists(tablePath) ? File.ReadAllText(tablePath) : null;
         var whole = Stopwatch.StartNew();
         var written = new object();
         // levels are searched side by side (their runs share the pool's slots), so the pool stays
@@ -106,8 +104,10 @@ public static class Program
             {
                 reports.Add(report);
                 Console.WriteLine($"{report.Summary()} ({watch.Elapsed.TotalSeconds:0.0} s)");
-                // written after every level, so a long run that is stopped keeps what it measured
-                if (tablePath != null) File.WriteAllText(tablePath, DifficultyTable.Markdown(reports, previousTable));
+                // written after every level, so a long run that is stopped keeps what it measured; rows
+                // of levels not solved in this run stay as the file has them now, so another run
+                // writing the same table meanwhile keeps its rows
+                if (tablePath != null) File.WriteAllText(tablePath, DifficultyTable.Markdown(reports, File.Exists(tablePath) ? File.ReadAllText(tablePath) : null));
             }
         });
         if (tablePath != null) Console.WriteLine("table written to " + tablePath);
