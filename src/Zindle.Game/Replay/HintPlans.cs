@@ -67,19 +67,39 @@ public sealed class HintPlans
         var path = new PathOfBody();
         var run = new LevelRun(plan.Scene) { Seed = plan.Seed, ContentRoot = contentRoot };
         ReplayResult result = run.Run(plan, path, out _);
-        if (path.LaunchStep < 0) throw new InvalidOperationException($"the plan of {plan.Scene} never launches");
+        long launchStep = path.LaunchStep;
+        IReadOnlyList<Vec2> points = path.Points;
+        // a launch from inside the last goal ends the level in its own step, before any frame sees the body
+        if (launchStep < 0 && result.Completed && FirstLaunch(plan) is (long release, Vec2 start))
+        {
+            launchStep = release + 1;
+            points = new[] { start };
+        }
+        if (launchStep < 0) throw new InvalidOperationException($"the plan of {plan.Scene} never launches");
         return new GhostFlight
         {
             Scene = plan.Scene,
             Seed = plan.Seed,
             Events = plan.Events,
-            LaunchStep = path.LaunchStep,
-            Path = path.Points,
+            LaunchStep = launchStep,
+            Path = points,
             RandomAtLoad = run.RandomAtLevelLoad,
             Stars = result.Stars,
             Time = result.Time,
             Fuel = result.FuelPercent,
         };
+    }
+
+    /// <summary>The frame of the plan's first release and the world point its press began at, where both are in the world.</summary>
+    private static (long Frame, Vec2 Start)? FirstLaunch(InputScript plan)
+    {
+        InputScript.Event? press = null;
+        foreach (InputScript.Event e in plan.Events)
+        {
+            if (e.Kind == InputScript.Action.Down) press = e;
+            else if (e.Kind == InputScript.Action.Up && press is { InWorld: true } down) return (e.Frame, down.Point);
+        }
+        return null;
     }
 
     /// <summary>Notes where the body is before each frame: one step a frame, headless.</summary>

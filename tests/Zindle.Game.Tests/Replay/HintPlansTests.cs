@@ -1,0 +1,31 @@
+using Zindle.Game.Replay;
+using Zindle.Platform;
+
+namespace Zindle.Game.Tests.Replay;
+
+public sealed class HintPlansTests
+{
+    [Fact]
+    public void A_plan_that_launches_inside_the_last_goal_still_makes_a_ghost()
+    {
+        // pressed inside the fixture's only ring: the level is complete in the step of the launch
+        var start = new Vec2(9, 4);
+        var plan = new InputScript
+        {
+            Scene = "Fixtures/RingBesideOpenSpace",
+            Frames = 60,
+            Events = new[]
+            {
+                new InputScript.Event(1, InputScript.Action.Down, start, true, default),
+                new InputScript.Event(2, InputScript.Action.Move, start - new Vec2(1, 0), true, default),
+                new InputScript.Event(3, InputScript.Action.Up, start - new Vec2(2, 0), true, default),
+            },
+        };
+
+        GhostFlight ghost = HintPlans.Make(plan);
+
+        Assert.True(ghost.Stars > 0);
+        Assert.Equal(4, ghost.LaunchStep);
+        Assert.Equal(new[] { start }, ghost.Path);
+    }
+}
