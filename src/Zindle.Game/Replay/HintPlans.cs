@@ -69,13 +69,15 @@ public sealed class HintPlans
         ReplayResult result = run.Run(plan, path, out _);
         long launchStep = path.LaunchStep;
         IReadOnlyList<Vec2> points = path.Points;
-        // a launch from inside the last goal ends the level in its own step, before any frame sees the body
-        if (launchStep < 0 && result.Completed && FirstLaunch(plan) is (long release, Vec2 start))
+        if (launchStep < 0)
         {
-            launchStep = release + 1;
-            points = new[] { start };
+            // a flight that meets its last goal in the frame of its launch is never seen between
+            // frames: its ghost stands for that one frame where the finger pressed
+            Vec2? press = FirstPressInWorld(plan);
+            if (!result.Completed || press == null) throw new InvalidOperationException($"the plan of {plan.Scene} never launches");
+            launchStep = result.Frames - 1;
+            points = new[] { press.Value };
         }
-        if (launchStep < 0) throw new InvalidOperationException($"the plan of {plan.Scene} never launches");
         return new GhostFlight
         {
             Scene = plan.Scene,
@@ -90,15 +92,11 @@ public sealed class HintPlans
         };
     }
 
-    /// <summary>The frame of the plan's first release and the world point its press began at, where both are in the world.</summary>
-    private static (long Frame, Vec2 Start)? FirstLaunch(InputScript plan)
+    /// <summary>Where the launch was pressed: the plan's first press (later ones are holds in flight).</summary>
+    private static Vec2? FirstPressInWorld(InputScript plan)
     {
-        InputScript.Event? press = null;
         foreach (InputScript.Event e in plan.Events)
-        {
-            if (e.Kind == InputScript.Action.Down) press = e;
-            else if (e.Kind == InputScript.Action.Up && press is { InWorld: true } down) return (e.Frame, down.Point);
-        }
+            if (e.Kind == InputScript.Action.Down) return e.InWorld ? e.Point : null;
         return null;
     }
 
