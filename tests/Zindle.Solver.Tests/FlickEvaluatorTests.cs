@@ -69,7 +69,7 @@ public sealed class FlickEvaluatorTests
     [InlineData("TwoSunsAtmosphere", 0)]
     [InlineData("Fixtures/GatesRoundASun", 0)]
     [InlineData("Fixtures/MovingRingPastStillPoint", 45)]
-    [InlineData("MovingStartingPosition", 30)]
+    [InlineData("Fixtures/MovingStartBesideRings", 30)]
     public void Launches_flown_side_by_side_end_exactly_as_each_flown_alone(string level, int wait)
     {
         FlightWorld world = FlightWorld.Record(level, seed: 0, frames: 1300, GameRuns.Content);
