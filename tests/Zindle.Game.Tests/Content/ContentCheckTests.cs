@@ -124,7 +124,7 @@ public sealed class ContentCheckTests
         Assert.Equal(0, Program.Main(new[] { "--content", InOrder(sandbox) }));
     }
 
-    [Fact(Skip = "the levels are re-laid to teach in order once the solver sees every launch: one-way gates are in 20, 22, 24 and 27, fuel pick-ups in none")]
+    [Fact]
     public void The_shipped_levels_teach_each_kind_in_order()
     {
         using var sandbox = new CoreSandbox();
